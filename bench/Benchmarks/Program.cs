@@ -1,0 +1,10 @@
+namespace Moneyville.Benchmarks;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("No benchmarks yet.");
+        return 0;
+    }
+}

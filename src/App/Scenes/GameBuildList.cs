@@ -1,0 +1,20 @@
+using Moneyville.Engine;
+
+namespace Moneyville.App.Scenes;
+
+/// <summary>The scenes of the game by build index.</summary>
+public static class GameBuildList
+{
+    public static BuildList Create()
+    {
+        var list = new BuildList();
+        list.Add("Menu", static _ => { });
+        list.Add("City", static _ => { });
+        list.Add("Garage", static _ => { });
+        list.Add("BikeTrack", static _ => { });
+        list.Add("Bonus", static _ => { });
+        list.Add("Helicopter", static _ => { });
+        list.Add("Viewer", static _ => { });
+        return list;
+    }
+}

@@ -1,0 +1,263 @@
+namespace Moneyville.Engine;
+
+/// <summary>
+/// Runs the component lifecycle: creation, enable, first tick, the per-frame lists, disable, destroy.
+/// </summary>
+/// <remarks>
+/// Rules that hold everywhere:
+/// - A component is created when it is added to an active object (or, while a scene or a copy is being
+///   built, once the build is done, so its authored fields are set); on an inactive object, when the
+///   object first becomes active.
+/// - A component enabled during a tick gets its first tick at the next phase boundary (before the next
+///   physics step or frame-tick pass), never in the pass that enabled it.
+/// - Destroy requests take effect at the end of the frame: disable (if live), then destroy callbacks.
+/// - Each list calls components in the order they were enabled.
+/// </remarks>
+internal sealed class Lifecycle(Runtime runtime)
+{
+    internal const int TickSlot = 0, PhysicsSlot = 1, LateSlot = 2, OverlaySlot = 3, QuitSlot = 4;
+
+    public readonly CallbackList Ticks = new(TickSlot);
+    public readonly CallbackList PhysicsTicks = new(PhysicsSlot);
+    public readonly CallbackList LateTicks = new(LateSlot);
+    public readonly CallbackList Overlays = new(OverlaySlot);
+    public readonly CallbackList Quits = new(QuitSlot);
+
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<Component> deferred = [];
+    private readonly List<EngineObject> pendingDestroys = [];
+    private readonly List<(EngineObject Obj, double Due)> delayedDestroys = [];
+    private readonly List<WorldObject> subtree = [];
+    private int deferDepth;
+
+    // ---- Creation and enabling ----
+
+    public void BeginDefer() => deferDepth++;
+
+    public void EndDefer()
+    {
+        if (--deferDepth > 0) return;
+        // New components may be added by creation callbacks; they are handled in the same sweep.
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            var c = deferred[i];
+            if (!c.IsDestroyed) Activate(c);
+        }
+        deferred.Clear();
+    }
+
+    public bool Deferring => deferDepth > 0;
+
+    public void OnComponentAdded(Component c)
+    {
+        if (deferDepth > 0) deferred.Add(c);
+        else Activate(c);
+    }
+
+    private void Activate(Component c)
+    {
+        var o = c.WorldObject;
+        if (c.IsDestroyed || !o.ActiveInHierarchy) return;
+        if (!c.created)
+        {
+            c.created = true;
+            c.CallCreate();
+        }
+        if (c.Enabled && !c.live && !c.IsDestroyed && o.ActiveInHierarchy) SetLive(c);
+    }
+
+    private void SetLive(Component c)
+    {
+        c.live = true;
+        c.CallEnable();
+        if (!c.live || c.IsDestroyed) return; // it disabled itself while enabling
+        if (c.Has(CallbackMask.Tick)) Ticks.Add(c);
+        if (c.Has(CallbackMask.PhysicsTick)) PhysicsTicks.Add(c);
+        if (c.Has(CallbackMask.LateTick)) LateTicks.Add(c);
+        if (c.Has(CallbackMask.Overlay)) Overlays.Add(c);
+        if (c.Has(CallbackMask.ApplicationQuit)) Quits.Add(c);
+        if (!c.started && !c.pendingStart)
+        {
+            c.pendingStart = true;
+            pendingStarts.Add(c);
+        }
+    }
+
+    private void SetDead(Component c)
+    {
+        c.live = false;
+        Ticks.Remove(c);
+        PhysicsTicks.Remove(c);
+        LateTicks.Remove(c);
+        Overlays.Remove(c);
+        Quits.Remove(c);
+        runtime.Routines.StopAll(c);
+        c.CallDisable();
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        if (deferDepth > 0 || c.IsDestroyed) return;
+        if (c.Enabled) Activate(c);
+        else if (c.live) SetDead(c);
+    }
+
+    /// <summary>Brings every component below an object in line with its new active state.</summary>
+    public void ApplyActivation(WorldObject root)
+    {
+        if (deferDepth > 0 || root.IsTemplate) return;
+        subtree.Clear();
+        Collect(root.Transform, subtree);
+        var list = subtree.ToArray(); // callbacks may reshape the hierarchy
+        foreach (var o in list)
+        {
+            bool active = o.ActiveInHierarchy;
+            var comps = o.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (active) Activate(c);
+                else if (c.live) SetDead(c);
+            }
+        }
+    }
+
+    private static void Collect(Transform t, List<WorldObject> into)
+    {
+        into.Add(t.WorldObject);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+
+    // ---- Ticks ----
+
+    public void RunPendingStarts()
+    {
+        for (int i = 0; i < pendingStarts.Count; i++)
+        {
+            var c = pendingStarts[i];
+            c.pendingStart = false;
+            if (!c.live || c.IsDestroyed || c.started) continue;
+            c.started = true;
+            if (c.Has(CallbackMask.FirstTick)) c.CallFirstTick();
+        }
+        pendingStarts.Clear();
+    }
+
+    public void RunTicks() => Run(Ticks, static c => c.CallTick());
+    public void RunPhysicsTicks() => Run(PhysicsTicks, static c => c.CallPhysicsTick());
+    public void RunLateTicks() => Run(LateTicks, static c => c.CallLateTick());
+    public void RunOverlays() => Run(Overlays, static c => c.CallOverlay());
+
+    private static void Run(CallbackList list, Action<Component> call)
+    {
+        int n = list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
+                // Removed meanwhile, or not yet past its first tick: skip.
+                if (c is null || !c.live || !c.started) continue;
+                call(c);
+            }
+        }
+        finally { list.EndWalk(); }
+    }
+
+    public void RunApplicationQuit()
+    {
+        int n = Quits.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = Quits[i];
+                if (c is not null && c.live) c.CallApplicationQuit();
+            }
+        }
+        finally { Quits.EndWalk(); }
+    }
+
+    // ---- Destruction ----
+
+    public void RequestDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f && float.IsFinite(delay))
+        {
+            delayedDestroys.Add((obj, runtime.Time.Time + delay));
+            return;
+        }
+        if (obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        pendingDestroys.Add(obj);
+    }
+
+    /// <summary>Carries out the destroys requested this frame and those whose delay ran out.</summary>
+    public void ProcessDestroys()
+    {
+        double now = runtime.Time.Time;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = delayedDestroys[i];
+            if (obj.IsDestroyed) { delayedDestroys.RemoveAt(i); continue; }
+            if (due <= now)
+            {
+                delayedDestroys.RemoveAt(i);
+                RequestDestroy(obj, 0f);
+            }
+        }
+        // Destroy callbacks may destroy more: keep going until the list is empty.
+        for (int i = 0; i < pendingDestroys.Count; i++)
+        {
+            switch (pendingDestroys[i])
+            {
+                case WorldObject o: DestroyNow(o); break;
+                case Component c: DestroyComponentNow(c); break;
+            }
+        }
+        pendingDestroys.Clear();
+    }
+
+    public void DestroyNow(WorldObject root)
+    {
+        if (root.IsDestroyed) return;
+        var objects = new List<WorldObject>();
+        Collect(root.Transform, objects);
+        foreach (var o in objects)
+            foreach (var c in o.components.ToArray())
+                if (c.live) SetDead(c);
+        foreach (var o in objects)
+        {
+            foreach (var c in o.components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                if (c.created) c.CallDestroy();
+                Finish(c);
+            }
+        }
+        foreach (var o in objects)
+        {
+            o.IsDestroyed = true;
+            o.IsDestroyPending = false;
+        }
+        if (root.Transform.Parent is not null) root.Transform.DetachFromParentForDestroy();
+        else root.Scene?.RemoveRoot(root);
+    }
+
+    public void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.live) SetDead(c);
+        if (c.created) c.CallDestroy();
+        Finish(c);
+        c.WorldObject.RemoveComponentEntry(c);
+    }
+
+    private void Finish(Component c)
+    {
+        runtime.Routines.StopAll(c);
+        runtime.Invokes.Cancel(c, null);
+        c.IsDestroyed = true;
+        c.IsDestroyPending = false;
+    }
+}

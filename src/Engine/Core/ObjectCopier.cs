@@ -1,0 +1,115 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Moneyville.Engine;
+
+/// <summary>
+/// Deep copies of an object tree: every object, every component and its field values; references to
+/// objects, transforms and components inside the tree point into the copy, references outside stay.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static WorldObject Copy(WorldObject original, Vector3 position, Quaternion rotation, Transform? parent, bool setPose)
+    {
+        var runtime = Runtime.RequireCurrent();
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        runtime.Lifecycle.BeginDefer();
+        WorldObject copy;
+        try
+        {
+            copy = CopyTree(original, parent, map, pairs);
+            if (setPose) copy.Transform.SetPositionAndRotation(position, rotation);
+            foreach (var (from, to) in pairs) CopyFields(from, to, map);
+            foreach (var (_, to) in pairs) to.OnCopied();
+        }
+        finally { runtime.Lifecycle.EndDefer(); }
+        return copy;
+    }
+
+    public static T CopyComponentOwner<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Component
+    {
+        var root = original.Transform.Root == original.Transform ? original.WorldObject : original.WorldObject;
+        var copy = Copy(root, position, rotation, parent, setPose: true);
+        int index = root.components.IndexOf(original);
+        return (T)copy.components[index];
+    }
+
+    private static WorldObject CopyTree(WorldObject src, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var dst = new WorldObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
+        if (!src.ActiveSelf) dst.SetActive(false);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        if (parent is not null) dst.Transform.SetParent(parent, worldPositionStays: false);
+        dst.Transform.SetLocalPositionAndRotation(src.Transform.LocalPosition, src.Transform.LocalRotation);
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        foreach (var c in src.components)
+        {
+            if (c.IsDestroyed) continue;
+            var nc = (Component)Activator.CreateInstance(c.GetType())!;
+            map[c] = nc;
+            pairs.Add((c, nc));
+            nc.Enabled = c.Enabled;
+            dst.AddComponentInstance(nc);
+        }
+        foreach (var child in src.Transform.Children)
+            CopyTree(child.WorldObject, dst.Transform, map, pairs);
+        return dst;
+    }
+
+    private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+            f.SetValue(to, Remap(f.GetValue(from), map));
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case EngineObject or Transform: return map.TryGetValue(value, out var m) ? m : value;
+            case string: return value;
+            case Array arr when NeedsRemap(arr.GetType().GetElementType()!):
+            {
+                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                for (int i = 0; i < arr.Length; i++) copy.SetValue(Remap(arr.GetValue(i), map), i);
+                return copy;
+            }
+            case Array arr: return arr.Clone();
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) copy.Add(Remap(item, map));
+                return copy;
+            }
+            default: return value; // shared data (materials, meshes, curves, clips) stays shared
+        }
+    }
+
+    private static bool NeedsRemap(Type t) => typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Transform) || t == typeof(object);
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var c = t; c is not null && c != typeof(Component); c = c.BaseType)
+        {
+            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly && f.FieldType.IsValueType) { list.Add(f); continue; }
+                if (f.IsDefined(typeof(DoNotCopyAttribute))) continue;
+                // Events and callbacks belong to the live original, not to the copy.
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.FieldType.IsGenericType && f.FieldType.Name.StartsWith("GameEvent", StringComparison.Ordinal)) continue;
+                if (f.FieldType == typeof(GameEvent)) continue;
+                list.Add(f);
+            }
+        }
+        return [.. list];
+    });
+}

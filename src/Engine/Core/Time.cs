@@ -1,0 +1,19 @@
+namespace Moneyville.Engine;
+
+/// <summary>The ambient runtime's clocks, for gameplay code.</summary>
+public static class Time
+{
+    private static TimeState S => Runtime.RequireCurrent().Time;
+
+    /// <summary>Seconds since the last frame (scaled, capped); in a physics tick, the fixed step.</summary>
+    public static float DeltaTime => S.Delta;
+    public static float UnscaledDeltaTime => S.UnscaledDelta;
+    public static float FixedDeltaTime { get => S.FixedDelta; set => S.FixedDelta = value; }
+    /// <summary>Game time in seconds since the start.</summary>
+    public static float GameTime => (float)S.Time;
+    public static double GameTimeAsDouble => S.Time;
+    public static float RealTime => (float)S.RealTime;
+    public static long FrameCount => S.FrameCount;
+    public static float TimeScale { get => S.TimeScale; set => S.TimeScale = value; }
+    public static bool InPhysicsStep => S.InPhysicsStep;
+}

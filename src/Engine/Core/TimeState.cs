@@ -1,0 +1,90 @@
+namespace Moneyville.Engine;
+
+/// <summary>The runtime's clocks: frame delta, fixed step, game and real time, frame and step counts.</summary>
+public sealed class TimeState
+{
+    /// <summary>The fixed physics step in seconds.</summary>
+    public float FixedDelta { get; set; } = 0.02f;
+
+    /// <summary>The longest frame delta game code sees; a long hitch is cut to this.</summary>
+    public float MaximumDelta { get; set; } = 1f / 3f;
+
+    /// <summary>Most physics steps one frame may run; the rest of a long hitch is dropped.</summary>
+    public int MaxStepsPerFrame { get; set; } = 8;
+
+    private float timeScale = 1f;
+
+    /// <summary>Scale of game time against real time; 0 pauses game time.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value >= 0f ? value : timeScale;
+    }
+
+    /// <summary>This frame's scaled delta; inside a physics tick, the fixed step.</summary>
+    public float Delta => InPhysicsStep ? FixedDelta : frameDelta;
+
+    /// <summary>This frame's unscaled delta (capped).</summary>
+    public float UnscaledDelta { get; private set; }
+
+    /// <summary>Game time in seconds since the start; inside a physics tick, the time of that step.</summary>
+    public double Time => InPhysicsStep ? physicsTime : time;
+
+    /// <summary>Real time in seconds since the start, unscaled and uncapped.</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Frames begun so far; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long PhysicsStepCount { get; internal set; }
+
+    /// <summary>True while physics ticks run.</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>How far (0..1) the frame is between the last physics step and the next: for drawing interpolated poses.</summary>
+    public float PhysicsInterpolation => FixedDelta > 0f ? Math.Clamp(accumulator / FixedDelta, 0f, 1f) : 0f;
+
+    private float frameDelta;
+    private double time;
+    private double physicsTime;
+    private float accumulator;
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+        RealTime += realDelta;
+        UnscaledDelta = MathF.Min(realDelta, MaximumDelta);
+        frameDelta = UnscaledDelta * timeScale;
+        time += frameDelta;
+        FrameCount++;
+        accumulator += frameDelta;
+    }
+
+    /// <summary>Counts the physics steps due this frame (capped) and consumes their time.</summary>
+    internal int TakePhysicsSteps()
+    {
+        int n = 0;
+        // Clamp the catch-up so a long hitch cannot spiral.
+        while (accumulator >= FixedDelta - 1e-6f && n < MaxStepsPerFrame)
+        {
+            accumulator -= FixedDelta;
+            n++;
+        }
+        if (n == MaxStepsPerFrame && accumulator > FixedDelta) accumulator = 0f;
+        if (accumulator < 0f) accumulator = 0f;
+        return n;
+    }
+
+    internal void BeginPhysicsStep()
+    {
+        physicsTime += FixedDelta;
+        InPhysicsStep = true;
+    }
+
+    internal void EndPhysicsStep()
+    {
+        InPhysicsStep = false;
+        PhysicsStepCount++;
+    }
+}

@@ -1,0 +1,67 @@
+namespace Moneyville.Engine;
+
+/// <summary>What the runtime runs on: a window and devices, or nothing at all (headless).</summary>
+public interface IPlatform : IDisposable
+{
+    /// <summary>"Headless" or the backend's name.</summary>
+    string Name { get; }
+
+    bool IsHeadless { get; }
+
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    float Dpi { get; }
+
+    /// <summary>True when the user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Called once when the runtime starts: install render, audio and other systems here.</summary>
+    void Attach(Runtime runtime);
+
+    /// <summary>Fills this frame's device state.</summary>
+    void PollInput(RawInput raw);
+
+    /// <summary>Seconds on a monotonic clock, for measuring real frame time.</summary>
+    double Now();
+}
+
+/// <summary>
+/// A subsystem of the runtime (physics, animation, UI, rendering, audio) with hooks at fixed points of
+/// the frame. Systems are called in the order they were added.
+/// </summary>
+public abstract class EngineSystem
+{
+    /// <summary>The runtime this system belongs to.</summary>
+    public Runtime Runtime { get; internal set; } = null!;
+
+    /// <summary>Once, when added.</summary>
+    protected internal virtual void OnAttach() { }
+
+    /// <summary>After input was sampled, before anything ticks: pointer events are dispatched here.</summary>
+    protected internal virtual void EarlyFrame() { }
+
+    /// <summary>After the components' physics ticks of one fixed step: simulate and report contacts here.</summary>
+    protected internal virtual void PhysicsStep(float fixedDelta) { }
+
+    /// <summary>After frame ticks and routines: evaluate animation here.</summary>
+    protected internal virtual void Animate() { }
+
+    /// <summary>After late ticks: draw the world and canvases.</summary>
+    protected internal virtual void Render() { }
+
+    /// <summary>Around the components' immediate-mode overlay callbacks.</summary>
+    protected internal virtual void BeginOverlay() { }
+
+    protected internal virtual void EndOverlay() { }
+
+    /// <summary>After drawing and end-of-frame routines: present the frame here.</summary>
+    protected internal virtual void Present() { }
+
+    /// <summary>After a scene's objects were destroyed.</summary>
+    protected internal virtual void SceneUnloaded(Scene scene) { }
+
+    /// <summary>When the runtime shuts down.</summary>
+    protected internal virtual void Shutdown() { }
+}

@@ -1,0 +1,34 @@
+namespace Moneyville.Engine;
+
+/// <summary>A loaded scene: a name, a build index and its root objects in order.</summary>
+public sealed class Scene
+{
+    private readonly List<WorldObject> roots = [];
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Index in the build list, or −1 for the scene of objects kept across loads and for ad-hoc scenes.</summary>
+    public int BuildIndex { get; }
+
+    public bool IsLoaded { get; internal set; } = true;
+
+    public IReadOnlyList<WorldObject> Roots => roots;
+
+    internal void AddRoot(WorldObject o)
+    {
+        if (!roots.Contains(o)) roots.Add(o);
+        o.MoveToScene(this);
+    }
+
+    internal void RemoveRoot(WorldObject o) => roots.Remove(o);
+
+    internal int RootIndexOf(WorldObject o) => roots.IndexOf(o);
+
+    public override string ToString() => Name;
+}
