@@ -83,6 +83,22 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 
+    /// <summary>Flat drawing on the screen, set by a platform that draws; null headless.</summary>
+    public Rendering.IDraw2D? Draw2D { get; set; }
+
+    private readonly Dictionary<Type, object> registries = [];
+
+    /// <summary>A per-runtime list of live instances of a kind (cameras, lights, audio sources), kept by their owners.</summary>
+    public List<T> Registry<T>() where T : class
+    {
+        if (!registries.TryGetValue(typeof(T), out var list))
+        {
+            list = new List<T>();
+            registries[typeof(T)] = list;
+        }
+        return (List<T>)list;
+    }
+
     public void AddSystem(EngineSystem system)
     {
         system.Runtime = this;
@@ -142,6 +158,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunLateTicks();
 
         foreach (var s in systems) s.Render();
+        foreach (var s in systems) s.RenderCanvases();
         foreach (var s in systems) s.BeginOverlay();
         Lifecycle.RunOverlays();
         for (int i = systems.Count - 1; i >= 0; i--) systems[i].EndOverlay();

@@ -48,8 +48,11 @@ public abstract class EngineSystem
     /// <summary>After frame ticks and routines: evaluate animation here.</summary>
     protected internal virtual void Animate() { }
 
-    /// <summary>After late ticks: draw the world and canvases.</summary>
+    /// <summary>After late ticks: draw the 3D world.</summary>
     protected internal virtual void Render() { }
+
+    /// <summary>After the world: draw the user-interface canvases.</summary>
+    protected internal virtual void RenderCanvases() { }
 
     /// <summary>Around the components' immediate-mode overlay callbacks.</summary>
     protected internal virtual void BeginOverlay() { }
