@@ -43,13 +43,10 @@ public sealed class Runtime : IDisposable
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
         if (options.BuildList is not null) Scenes.BuildList = options.BuildList;
-        foreach (var factory in DefaultSystems) AddSystem(factory());
+        foreach (var system in EngineSystems.CreateDefaults()) AddSystem(system);
         Platform.Attach(this);
         foreach (var s in options.Systems) AddSystem(s);
     }
-
-    /// <summary>Factories of the systems every runtime gets (physics, animation, UI...), in order.</summary>
-    internal static readonly List<Func<EngineSystem>> DefaultSystems = [];
 
     /// <summary>The runtime of the calling thread, or null.</summary>
     public static Runtime? Current => current;

@@ -1,0 +1,18 @@
+namespace Moneyville.Engine;
+
+/// <summary>The systems every runtime starts with, in the order their hooks run.</summary>
+internal static class EngineSystems
+{
+    public static IEnumerable<EngineSystem> CreateDefaults()
+    {
+        // Physics: simulation, contact and trigger reports.
+
+        // Animation: animators evaluated after the frame ticks.
+
+        // UI: pointer events early in the frame, canvases drawn after the world.
+
+        // Audio and other systems.
+
+        yield break;
+    }
+}
