@@ -41,4 +41,23 @@ internal static class EconomyFixture
         game.StepSeconds(0.2f);
         return wallet;
     }
+
+    /// <summary>A button object carrying the money button component T, with a caption label below it.</summary>
+    public static T PricedButton<T>(string name, int price, Action<T>? configure = null) where T : MoneyButtonBase, new()
+    {
+        var o = new WorldObject(name);
+        o.AddComponent<Button>();
+        Text(name + " Caption", "authored", o.Transform);
+        return o.AddComponent<T>(b =>
+        {
+            b.moneyAmount = price;
+            configure?.Invoke(b);
+        });
+    }
+
+    /// <summary>A player's click: only a clickable button reacts.</summary>
+    public static void Click(Button button)
+    {
+        if (button.Interactable) button.OnClick.Invoke();
+    }
 }
