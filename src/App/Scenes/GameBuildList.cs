@@ -9,7 +9,7 @@ public static class GameBuildList
     {
         var list = new BuildList();
         list.Add("Menu", static _ => { });
-        list.Add("City", static _ => { });
+        list.Add(CityScene.Name, CityScene.Build);
         list.Add("Garage", static _ => { });
         list.Add("BikeTrack", static _ => { });
         list.Add("Bonus", static _ => { });
