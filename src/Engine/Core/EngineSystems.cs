@@ -10,6 +10,7 @@ internal static class EngineSystems
         // Animation: animators evaluated after the frame ticks.
 
         // UI: pointer events early in the frame, canvases drawn after the world.
+        yield return new UI.UiSystem();
 
         // Audio and other systems.
         yield return new Rendering.RenderingSystem();

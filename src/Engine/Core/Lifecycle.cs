@@ -146,7 +146,25 @@ internal sealed class Lifecycle(Runtime runtime)
     public void RunTicks() => Run(Ticks, static c => c.CallTick());
     public void RunPhysicsTicks() => Run(PhysicsTicks, static c => c.CallPhysicsTick());
     public void RunLateTicks() => Run(LateTicks, static c => c.CallLateTick());
-    public void RunOverlays() => Run(Overlays, static c => c.CallOverlay());
+    /// <summary>Called before each component's overlay callback (the UI resets the overlay's colour and depth there).</summary>
+    public Action? BeforeOverlayCall;
+
+    public void RunOverlays()
+    {
+        var before = BeforeOverlayCall;
+        int n = Overlays.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = Overlays[i];
+                if (c is null || !c.live || !c.started) continue;
+                before?.Invoke();
+                c.CallOverlay();
+            }
+        }
+        finally { Overlays.EndWalk(); }
+    }
 
     private static void Run(CallbackList list, Action<Component> call)
     {

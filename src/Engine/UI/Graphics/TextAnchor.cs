@@ -1,0 +1,34 @@
+namespace Moneyville.Engine.UI;
+
+/// <summary>Where text sits in its rectangle, horizontally and vertically.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>What happens to lines that do not fit the rectangle's height.</summary>
+public enum VerticalOverflow
+{
+    /// <summary>They are drawn beyond the rectangle.</summary>
+    Overflow,
+    /// <summary>Lines that do not fit whole are left out.</summary>
+    Truncate,
+}
+
+/// <summary>Bold and italic.</summary>
+[Flags]
+public enum FontStyle
+{
+    Normal = 0,
+    Bold = 1,
+    Italic = 2,
+    BoldAndItalic = Bold | Italic,
+}
