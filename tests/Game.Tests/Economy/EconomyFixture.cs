@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moneyville.Engine;
 using Moneyville.Engine.UI;
 using Moneyville.Game.Economy;
@@ -55,9 +56,27 @@ internal static class EconomyFixture
         });
     }
 
-    /// <summary>A player's click: only a clickable button reacts.</summary>
-    public static void Click(Button button)
+    /// <summary>Submits the button as the player would; only a clickable button reacts.</summary>
+    public static void Click(Button button) => button.OnSubmit(new BaseEventData());
+
+    /// <summary>A 200 × 80 button in the middle of a screen canvas, hit by <see cref="TapCentre"/>.</summary>
+    public static Button CentreButton(string name)
     {
-        if (button.Interactable) button.OnClick.Invoke();
+        var canvas = new WorldObject(name + " Canvas") { Layer = Layers.UI }.AddComponent<Canvas>();
+        var o = new WorldObject(name) { Layer = Layers.UI };
+        o.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        RectTransform.Of(o).SizeDelta = new Vector2(200f, 80f);
+        o.AddComponent<Image>();
+        return o.AddComponent<Button>();
+    }
+
+    /// <summary>A mouse click in the middle of the screen, pressed and released over two frames.</summary>
+    public static void TapCentre(HeadlessGame game)
+    {
+        game.MouseMove(game.Platform.ScreenWidth / 2f, game.Platform.ScreenHeight / 2f);
+        game.MouseDown();
+        game.Step();
+        game.MouseUp();
+        game.Step();
     }
 }
