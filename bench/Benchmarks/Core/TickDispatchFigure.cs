@@ -13,8 +13,8 @@ namespace Moneyville.Benchmarks.Core;
 public sealed class TickDispatchFigure : IQuickFigure
 {
     private const int Components = 10_000;
-    private const int FramesPerRound = 200;
-    private const int Rounds = 15;
+    private const int FramesPerRound = 100;
+    private const int Rounds = 40;
 
     public sealed class Ticker : Component
     {
@@ -75,6 +75,8 @@ public sealed class TickDispatchFigure : IQuickFigure
             RunInlined();
         }
 
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var runtimeTimes = new List<double>();
         var plainTimes = new List<double>();
         var inlinedTimes = new List<double>();
@@ -85,7 +87,8 @@ public sealed class TickDispatchFigure : IQuickFigure
             runtimeTimes.Add(Time(RunRuntime));
             inlinedTimes.Add(Time(RunInlined));
         }
-        double run = Median(runtimeTimes), plain = Median(plainTimes), inlined = Median(inlinedTimes);
+        // The fastest round of each is the one least disturbed by the rest of the machine.
+        double run = runtimeTimes.Min(), plain = plainTimes.Min(), inlined = inlinedTimes.Min();
         Console.WriteLine($"  per frame: runtime {Us(run)} µs, plain loop {Us(plain)} µs, inlined loop {Us(inlined)} µs");
         yield return new Figure("tick-dispatch-overhead", run / plain, "x");
         yield return new Figure("tick-dispatch-vs-inlined", run / inlined, "x");
@@ -98,11 +101,5 @@ public sealed class TickDispatchFigure : IQuickFigure
         var sw = Stopwatch.StartNew();
         run();
         return sw.Elapsed.TotalSeconds;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
     }
 }
