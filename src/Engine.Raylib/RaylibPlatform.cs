@@ -134,6 +134,8 @@ public sealed class RaylibPlatform : IPlatform
 
     private static void Save(string path)
     {
+        // Quads still waiting in the batch are not on the screen yet.
+        Rlgl.DrawRenderBatchActive();
         var img = RL.LoadImageFromScreen();
         RL.ExportImage(img, path);
         RL.UnloadImage(img);
