@@ -136,7 +136,7 @@ public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform
 
     private static void Save(string path)
     {
-        // Shapes and text wait in raylib's batch until the frame ends: flush them so the picture has them.
+        // Quads still waiting in the batch are not on the screen yet.
         Rlgl.DrawRenderBatchActive();
         var img = RL.LoadImageFromScreen();
         RL.ExportImage(img, path);
