@@ -13,6 +13,8 @@ internal static class EngineSystems
         yield return new UI.UiSystem();
 
         // Audio and other systems.
+        yield return new Rendering.RenderingSystem();
+        yield return new Audio.AudioSystem();
 
         yield break;
     }
