@@ -13,6 +13,8 @@ internal static class EngineSystems
         // UI: pointer events early in the frame, canvases drawn after the world.
 
         // Audio and other systems.
+        yield return new Rendering.RenderingSystem();
+        yield return new Audio.AudioSystem();
 
         yield break;
     }
