@@ -70,7 +70,7 @@ public sealed class HumanoidFactoryTests
     [InlineData(false)]
     public void Built_parts_face_outward_in_the_left_handed_winding(bool capsule)
     {
-        var b = new MeshBuilder();
+        var b = new BodyMeshBuilder();
         if (capsule) b.Capsule(new Vector3(0f, 0f, 0f), new Vector3(0.1f, -0.4f, 0.05f), 0.08f, 0.05f);
         else b.Ellipsoid(new Vector3(0.2f, 1f, 0f), new Vector3(0.1f, 0.2f, 0.15f));
         var mesh = b.ToMesh("part");
