@@ -6,6 +6,7 @@ internal static class EngineSystems
     public static IEnumerable<EngineSystem> CreateDefaults()
     {
         // Physics: simulation, contact and trigger reports.
+        yield return new Physics.PhysicsSystem();
 
         // Animation: animators evaluated after the frame ticks.
         yield return new Animation.AnimationSystem();
