@@ -1,3 +1,4 @@
+using Moneyville.App.Scenes.Sandboxes;
 using Moneyville.Engine;
 
 namespace Moneyville.App.Scenes;
@@ -15,6 +16,7 @@ public static class GameBuildList
         list.Add("Bonus", static _ => { });
         list.Add("Helicopter", static _ => { });
         list.Add("Viewer", static _ => { });
+        list.Add(EconomySandbox.Name, EconomySandbox.Build);
         return list;
     }
 }
