@@ -8,8 +8,8 @@ public static class GameBuildList
     public static BuildList Create()
     {
         var list = new BuildList();
-        list.Add("Menu", static _ => { });
-        list.Add("City", static _ => { });
+        list.Add(MenuScene.Name, MenuScene.Build);
+        list.Add(CityScene.Name, CityScene.Build);
         list.Add("Garage", static _ => { });
         list.Add("BikeTrack", static _ => { });
         list.Add("Bonus", static _ => { });

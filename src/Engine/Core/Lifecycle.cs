@@ -97,15 +97,19 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void OnEnabledChanged(Component c)
     {
-        if (deferDepth > 0 || c.IsDestroyed) return;
-        if (c.Enabled) Activate(c);
-        else if (c.live) SetDead(c);
+        if (c.IsDestroyed) return;
+        // Disabling always takes effect at once; enabling waits for the end of a build.
+        if (!c.Enabled)
+        {
+            if (c.live) SetDead(c);
+        }
+        else if (deferDepth > 0) deferred.Add(c);
+        else Activate(c);
     }
 
     /// <summary>Brings every component below an object in line with its new active state.</summary>
     public void ApplyActivation(WorldObject root)
     {
-        if (deferDepth > 0 || root.IsTemplate) return;
         subtree.Clear();
         Collect(root.Transform, subtree);
         var list = subtree.ToArray(); // callbacks may reshape the hierarchy
@@ -116,8 +120,9 @@ internal sealed class Lifecycle(Runtime runtime)
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (active) Activate(c);
-                else if (c.live) SetDead(c);
+                if (!active) { if (c.live) SetDead(c); }
+                else if (deferDepth > 0) deferred.Add(c);
+                else Activate(c);
             }
         }
     }

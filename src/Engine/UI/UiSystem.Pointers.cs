@@ -52,7 +52,8 @@ public sealed partial class UiSystem
     /// </summary>
     public bool IsPointerOverUI(int pointerId)
     {
-        if (pointers.TryGetValue(pointerId, out var p) && p.Touch) return Over(p);
+        bool known = pointers.TryGetValue(pointerId, out var p) && p.Touch;
+        if (known && (p!.Down || p.ReleasedFrame == Runtime.Time.FrameCount)) return Over(p);
         if (pointerId == MousePointerId || (pointerId == 0 && Runtime.RawInput.Fingers.Count == 0))
         {
             if (pointers.TryGetValue(MousePointerId, out var m) && Over(m)) return true;

@@ -1,19 +1,5 @@
 namespace Moneyville.Engine.UI;
 
-/// <summary>Where text sits in its rectangle, horizontally and vertically.</summary>
-public enum TextAnchor
-{
-    UpperLeft,
-    UpperCenter,
-    UpperRight,
-    MiddleLeft,
-    MiddleCenter,
-    MiddleRight,
-    LowerLeft,
-    LowerCenter,
-    LowerRight,
-}
-
 /// <summary>What happens to lines that do not fit the rectangle's height.</summary>
 public enum VerticalOverflow
 {

@@ -93,7 +93,8 @@ public sealed class ScrollView : LayoutController, IInitializePotentialDragHandl
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left) return;
-        dragging = RectUtility.ScreenPointToLocalPointInRectangle(Viewport, eventData.Position, eventData.PressEventCamera, out dragStartLocal);
+        // From the press point, so the content stays under the finger instead of lagging by the drag threshold.
+        dragging = RectUtility.ScreenPointToLocalPointInRectangle(Viewport, eventData.PressPosition, eventData.PressEventCamera, out dragStartLocal);
         dragStartOffset = offset;
     }
 
