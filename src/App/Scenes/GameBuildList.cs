@@ -18,6 +18,7 @@ public static class GameBuildList
         list.Add("Viewer", static _ => { });
         list.Add(Sandboxes.AnimationSandbox.SceneName, Sandboxes.AnimationSandbox.Build);
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
+        list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         return list;
     }
 }
