@@ -8,6 +8,7 @@ internal static class EngineSystems
         // Physics: simulation, contact and trigger reports.
 
         // Animation: animators evaluated after the frame ticks.
+        yield return new Animation.AnimationSystem();
 
         // UI: pointer events early in the frame, canvases drawn after the world.
 
