@@ -1,0 +1,10 @@
+namespace Trovik;
+
+/// <summary>Tag names of the character package.</summary>
+public static class TNC
+{
+    public const string PLAYER = "Player";
+    public const string CAMERA = "MainCamera";
+
+    public static readonly IReadOnlyList<string> Tags = [PLAYER, CAMERA];
+}
