@@ -18,7 +18,7 @@ internal sealed class CharacterRig : IDisposable
     public required Rigidbody Body { get; init; }
     public required CapsuleCollider Capsule { get; init; }
     public required Animator Animator { get; init; }
-    public TPCamera? Camera { get; init; }
+    public Moneyville.Game.Tests.Camera.ProbeCamera? Camera { get; init; }
     public Camera? View { get; init; }
 
     public Transform Transform => Controller.Transform;
@@ -38,7 +38,7 @@ internal sealed class CharacterRig : IDisposable
     {
         var game = HeadlessGame.Start();
         TPController controller = null!;
-        TPCamera? camera = null;
+        Moneyville.Game.Tests.Camera.ProbeCamera? camera = null;
         game.Load(_ =>
         {
             new WorldObject("Input").AddComponent<StandaloneController>();
@@ -70,7 +70,7 @@ internal sealed class CharacterRig : IDisposable
                 var view = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
                 view.Transform.Position = (spawn ?? Vector3.Zero) + new Vector3(0f, 1.4f, -2.5f);
                 view.AddComponent<Camera>();
-                camera = view.AddComponent<TPCamera>(c =>
+                camera = view.AddComponent<Moneyville.Game.Tests.Camera.ProbeCamera>(c =>
                 {
                     c.SetTargetController(controller);
                     configureCamera?.Invoke(c);
