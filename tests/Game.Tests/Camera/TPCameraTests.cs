@@ -39,14 +39,30 @@ public class TPCameraTests
         Assert.Equal(1.4f, cam.CurrentHeight);
     }
 
-    [Fact]
-    public void A_wall_at_the_pivot_blends_the_height_toward_the_culling_height()
+    // The camera follows a marker set just in front of a wall; the character stands elsewhere.
+    [Theory]
+    [InlineData(0.25f, 1.4f)]  // hit at 0.2 m or more: the height stays
+    [InlineData(0.15f, 0.8f)]  // half-way between 0.1 and 0.2 m
+    [InlineData(0.1f, 0.2f)]   // at 0.1 m: the culling height
+    public void A_wall_right_behind_the_pivot_blends_the_height_toward_the_culling_height(float gap, float expectedHeight)
     {
-        using var rig = Start(world: () => WallBehind(-0.15f));
-        var cam = rig.Camera!;
-        // The corner ray meets the wall about 0.15 m out: half-way between 0.1 and 0.2 m.
-        Assert.InRange(cam.CurrentHeight, 0.2f, 1.4f - 0.1f);
-        Assert.True(cam.Transform.Position.Z > -0.15f);
+        WorldObject marker = null!;
+        using var rig = Start(world: () =>
+        {
+            CharacterRig.Box("Far wall", new Vector3(10f, 2f, -0.25f), new Vector3(6f, 6f, 0.5f));
+            marker = new WorldObject("Marker");
+            marker.Transform.Position = new Vector3(10f, 0f, gap);
+        });
+        rig.Camera!.UpdateTarget(marker.Transform);
+        rig.Game.Step(120);
+        Assert.Equal(expectedHeight, rig.Camera.CurrentHeight, 0.02f);
+        // Never behind the wall's face.
+        Assert.True(rig.Camera.Transform.Position.Z > 0f);
+
+        rig.Camera.UpdateTarget(null);
+        rig.Game.Step(120);
+        Assert.Equal(0f, rig.Camera.Transform.Position.X, 0.05f);
+        Assert.Equal(1.4f, rig.Camera.CurrentHeight);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public class WalkAroundTests
 
             Vector3 c = rig.Camera!.Transform.Position;
             Assert.True(c.IsFinite());
-            Assert.False(InsideYard(c, 0f), $"camera inside a wall at {t:0.00} s: {c}");
+            Assert.False(InsideYard(c, 0f) || c.Y < 0f, $"camera inside a wall at {t:0.00} s: {c}");
             if (!rig.Controller.IsGrounded()) airborneFrames++;
         }
 

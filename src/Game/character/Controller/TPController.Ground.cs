@@ -59,7 +59,7 @@ public partial class TPController
     protected float GroundAngle() => AngleBetween(groundHit.Normal, Vector3.UnitY);
 
     /// <summary>Grounded flag, friction material, step climbing, extra gravity and sliding for this frame.</summary>
-    protected virtual void CheckGround()
+    protected void CheckGround()
     {
         CheckGroundDistance();
 
