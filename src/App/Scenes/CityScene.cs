@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moneyville.App.Content.City;
 using Moneyville.App.Scenes.City;
+using Moneyville.App.Ui;
 using Moneyville.Engine;
 using Moneyville.Engine.Rendering;
 
@@ -24,5 +25,7 @@ public static class CityScene
         camera.FarClipPlane = 400f;
         cameraObject.Transform.Position = layout.Spawn + new Vector3(0f, 3f, -6f);
         cameraObject.Transform.LookAt(layout.Spawn + new Vector3(0f, 1.5f, 0f));
+
+        PauseMenu.Create();
     }
 }

@@ -8,7 +8,7 @@ public static class GameBuildList
     public static BuildList Create()
     {
         var list = new BuildList();
-        list.Add("Menu", static _ => { });
+        list.Add(MenuScene.Name, MenuScene.Build);
         list.Add(CityScene.Name, CityScene.Build);
         list.Add("Garage", static _ => { });
         list.Add("BikeTrack", static _ => { });

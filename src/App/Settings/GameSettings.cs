@@ -70,6 +70,17 @@ public sealed class GameSettings(PreferenceStore prefs)
         }
     }
 
+    /// <summary>The settings of a runtime, made on first use.</summary>
+    public static GameSettings Of(Runtime runtime)
+    {
+        var list = runtime.Registry<GameSettings>();
+        if (list.Count == 0) list.Add(new GameSettings(runtime.Prefs));
+        return list[0];
+    }
+
+    /// <summary>The settings of the ambient runtime.</summary>
+    public static GameSettings Current => Of(Runtime.RequireCurrent());
+
     /// <summary>Parses a controls name from the command line ("touch" or "keyboard").</summary>
     public static bool TryParseControls(string text, out ControlScheme scheme)
     {

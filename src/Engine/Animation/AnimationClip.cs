@@ -4,7 +4,7 @@ namespace Moneyville.Engine.Animation;
 
 /// <summary>
 /// Keyframed humanoid motion: per-bone local rotations, the hips' local position, and root motion
-/// (the root's horizontal travel and yaw). Keys are interpolated linearly (rotations along the short arc).
+/// (the root's horizontal travel and yaw). Keys are interpolated linearly (rotations by spherical interpolation along the short arc).
 /// </summary>
 public sealed class AnimationClip : Motion
 {
@@ -186,7 +186,7 @@ public sealed class AnimationClip : Motion
             int i = Find(times, time, out float t);
             if (i < 0) return values[0];
             if (i >= times.Count - 1) return values[^1];
-            return Rotation.Nlerp(values[i], values[i + 1], t);
+            return Quaternion.Slerp(values[i], values[i + 1], t);
         }
     }
 }

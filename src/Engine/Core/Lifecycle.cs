@@ -97,15 +97,19 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void OnEnabledChanged(Component c)
     {
-        if (deferDepth > 0 || c.IsDestroyed) return;
-        if (c.Enabled) Activate(c);
-        else if (c.live) SetDead(c);
+        if (c.IsDestroyed) return;
+        // Disabling always takes effect at once; enabling waits for the end of a build.
+        if (!c.Enabled)
+        {
+            if (c.live) SetDead(c);
+        }
+        else if (deferDepth > 0) deferred.Add(c);
+        else Activate(c);
     }
 
     /// <summary>Brings every component below an object in line with its new active state.</summary>
     public void ApplyActivation(WorldObject root)
     {
-        if (deferDepth > 0 || root.IsTemplate) return;
         subtree.Clear();
         Collect(root.Transform, subtree);
         var list = subtree.ToArray(); // callbacks may reshape the hierarchy
@@ -116,8 +120,9 @@ internal sealed class Lifecycle(Runtime runtime)
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (active) Activate(c);
-                else if (c.live) SetDead(c);
+                if (!active) { if (c.live) SetDead(c); }
+                else if (deferDepth > 0) deferred.Add(c);
+                else Activate(c);
             }
         }
     }
@@ -146,7 +151,25 @@ internal sealed class Lifecycle(Runtime runtime)
     public void RunTicks() => Run(Ticks, static c => c.CallTick());
     public void RunPhysicsTicks() => Run(PhysicsTicks, static c => c.CallPhysicsTick());
     public void RunLateTicks() => Run(LateTicks, static c => c.CallLateTick());
-    public void RunOverlays() => Run(Overlays, static c => c.CallOverlay());
+    /// <summary>Called before each component's overlay callback (the UI resets the overlay's colour and depth there).</summary>
+    public Action? BeforeOverlayCall;
+
+    public void RunOverlays()
+    {
+        var before = BeforeOverlayCall;
+        int n = Overlays.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = Overlays[i];
+                if (c is null || !c.live || !c.started) continue;
+                before?.Invoke();
+                c.CallOverlay();
+            }
+        }
+        finally { Overlays.EndWalk(); }
+    }
 
     private static void Run(CallbackList list, Action<Component> call)
     {

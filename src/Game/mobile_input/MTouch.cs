@@ -1,35 +1,15 @@
 using System.Numerics;
+using Trovik.Utility;
 
 namespace Trovik.Mobile;
 
 /// <summary>Static access to the touch manager; answers 0, zero or false when there is none.</summary>
 public static class MTouch
 {
-    private static MTouchManager? touchManagerInstance;
-    private static bool fetched;
+    private static readonly RunBoundReference<MTouchManager> touchManager = new(static () => Singleton<MTouchManager>.Instance);
 
-    // Fetched once per run of the game (tests start many runs in one process).
-    private static Moneyville.Engine.Runtime? run;
-
-    public static MTouchManager? TouchManagerInstance
-    {
-        get
-        {
-            var current = Moneyville.Engine.Runtime.Current;
-            if (!ReferenceEquals(current, run))
-            {
-                run = current;
-                fetched = false;
-                touchManagerInstance = null;
-            }
-            if (!fetched && current is not null)
-            {
-                fetched = true;
-                touchManagerInstance = Singleton<MTouchManager>.Instance;
-            }
-            return touchManagerInstance;
-        }
-    }
+    /// <summary>The manager, fetched on first use (found, or made when the scenes hold none).</summary>
+    public static MTouchManager? TouchManagerInstance => touchManager.Get();
 
     public static float GetVertical() => Live()?.GetVertical() ?? 0f;
 
@@ -43,9 +23,5 @@ public static class MTouch
 
     public static bool GetSwipe(SwipeDirection swipeDirection) => Live()?.GetSwipe(swipeDirection) ?? false;
 
-    private static MTouchManager? Live()
-    {
-        var m = TouchManagerInstance;
-        return m is not null && !m.IsDestroyed ? m : null;
-    }
+    private static MTouchManager? Live() => TouchManagerInstance;
 }

@@ -9,14 +9,8 @@ namespace Trovik.Runtime;
 /// </summary>
 public static class TPCInput
 {
-    private static InputController? inputController;
-
-    // Binding belongs to one run of the game (tests start many runs in one process).
-    private static Moneyville.Engine.Runtime? run;
-    private static bool bound;
-    private static bool lookupDue;
-    private static bool warned;
-    private static readonly Action<Scene> onSceneLoaded = OnSceneLoaded;
+    private static readonly RunBoundReference<InputController> inputController = new(static () => Singleton<InputController>.Instance);
+    private static Moneyville.Engine.Runtime? warnedIn;
 
     public static float GetAxis(string axisName) => Controller()?.GetAxis(axisName) ?? 0f;
 
@@ -30,47 +24,12 @@ public static class TPCInput
 
     private static InputController? Controller()
     {
-        var current = Moneyville.Engine.Runtime.Current;
-        if (!ReferenceEquals(current, run))
+        var controller = inputController.Get();
+        if (controller is null && !ReferenceEquals(warnedIn, Moneyville.Engine.Runtime.Current))
         {
-            run = current;
-            inputController = null;
-            bound = false;
-            lookupDue = false;
-            warned = false;
-        }
-        if (current is null) return null;
-
-        if (!bound)
-        {
-            bound = true;
-            inputController = Singleton<InputController>.Instance;
-            lookupDue = inputController is null;
-            current.Scenes.Loaded.AddListener(onSceneLoaded);
-        }
-        else if (inputController is not null && inputController.IsDestroyed)
-        {
-            // Never ask a dead controller; the singleton refuses to look again once one died, so search here.
-            inputController = null;
-            lookupDue = true;
-        }
-
-        if (inputController is null && lookupDue)
-        {
-            lookupDue = false;
-            inputController = WorldObject.FindFirst<InputController>();
-        }
-
-        if (inputController is null && !warned)
-        {
-            warned = true;
+            warnedIn = Moneyville.Engine.Runtime.Current;
             EngineLog.Warning("TPCInput: no input controller in the loaded scenes; axes read 0 and buttons false.");
         }
-        return inputController;
-    }
-
-    private static void OnSceneLoaded(Scene scene)
-    {
-        if (inputController is null || inputController.IsDestroyed) lookupDue = true;
+        return controller;
     }
 }
