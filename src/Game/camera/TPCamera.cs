@@ -111,7 +111,7 @@ public partial class TPCamera : Component, ICoroutineCallbacks
 
     private void CameraMovement()
     {
-        if (controllerTransform == null || targetLookAt == null) return;
+        if (controllerTransform == null || targetLookAt == null || _camera == null) return;
         float dt = Time.DeltaTime;
 
         distance = Lerp(distance, defaultDistance, GameMath.Clamp01(cullingSmooth * dt));

@@ -1,6 +1,6 @@
 using Trovik.Runtime;
 
-namespace Moneyville.Game.Tests.Camera;
+namespace Moneyville.Game.Tests.Cameras;
 
 /// <summary>The third-person camera with its working values readable.</summary>
 internal sealed class ProbeCamera : TPCamera

@@ -18,8 +18,8 @@ internal sealed class CharacterRig : IDisposable
     public required Rigidbody Body { get; init; }
     public required CapsuleCollider Capsule { get; init; }
     public required Animator Animator { get; init; }
-    public Moneyville.Game.Tests.Camera.ProbeCamera? Camera { get; init; }
-    public Camera? View { get; init; }
+    public Moneyville.Game.Tests.Cameras.ProbeCamera? Camera { get; init; }
+    public Moneyville.Engine.Rendering.Camera? View { get; init; }
 
     public Transform Transform => Controller.Transform;
     public Vector3 Position => Controller.Transform.Position;
@@ -38,7 +38,7 @@ internal sealed class CharacterRig : IDisposable
     {
         var game = HeadlessGame.Start();
         TPController controller = null!;
-        Moneyville.Game.Tests.Camera.ProbeCamera? camera = null;
+        Moneyville.Game.Tests.Cameras.ProbeCamera? camera = null;
         game.Load(_ =>
         {
             new WorldObject("Input").AddComponent<StandaloneController>();
@@ -69,8 +69,8 @@ internal sealed class CharacterRig : IDisposable
             {
                 var view = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
                 view.Transform.Position = (spawn ?? Vector3.Zero) + new Vector3(0f, 1.4f, -2.5f);
-                view.AddComponent<Camera>();
-                camera = view.AddComponent<Moneyville.Game.Tests.Camera.ProbeCamera>(c =>
+                view.AddComponent<Moneyville.Engine.Rendering.Camera>();
+                camera = view.AddComponent<Moneyville.Game.Tests.Cameras.ProbeCamera>(c =>
                 {
                     c.SetTargetController(controller);
                     configureCamera?.Invoke(c);
@@ -86,7 +86,7 @@ internal sealed class CharacterRig : IDisposable
             Capsule = controller.GetComponent<CapsuleCollider>()!,
             Animator = controller.GetComponent<Animator>()!,
             Camera = camera,
-            View = camera?.GetComponent<Camera>(),
+            View = camera?.GetComponent<Moneyville.Engine.Rendering.Camera>(),
         };
         if (settleFrames > 0) game.Step(settleFrames);
         return rig;

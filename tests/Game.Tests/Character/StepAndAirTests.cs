@@ -28,7 +28,7 @@ public class StepAndAirTests
     {
         using var rig = CharacterRig.Start(world: () => CharacterRig.Step(stepHeight, 1f));
         rig.Hold(1f);
-        rig.Game.StepSeconds(2f);
+        rig.Game.StepSeconds(1.2f); // the step's top runs 4 m: stay on it
         if (climbs)
         {
             Assert.InRange(rig.Position.Y, stepHeight - 0.03f, stepHeight + 0.1f);

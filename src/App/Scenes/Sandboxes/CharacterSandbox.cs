@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moneyville.App.Content;
 using Moneyville.Engine;
 using Moneyville.Engine.Animation;
 using Moneyville.Engine.Physics;
@@ -119,7 +120,9 @@ public static class CharacterSandbox
     /// <summary>The player's body: a dynamic upright capsule of 70 kg on the "Player" layer, with the animated humanoid and the controller.</summary>
     public static TPController Player(Vector3 position)
     {
-        var body = new WorldObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
+        var body = HumanoidFactory.Create("Player");
+        body.Tag = Tags.Player;
+        body.Layer = Layers.Player;
         body.Transform.Position = position;
         body.AddComponent<Rigidbody>(rb =>
         {
@@ -132,7 +135,6 @@ public static class CharacterSandbox
             c.Radius = 0.3f;
             c.Height = 1.8f;
         });
-        HumanoidFactory.Create(body.Transform);
         return body.AddComponent<TPController>();
     }
 
