@@ -15,6 +15,7 @@ public static class GameBuildList
         list.Add("Bonus", static _ => { });
         list.Add("Helicopter", static _ => { });
         list.Add("Viewer", static _ => { });
+        list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         return list;
     }
 }
