@@ -104,9 +104,9 @@ public static class EconomySandbox
         var sparkles = new WorldObject(name + " sparkles");
         sparkles.Transform.SetParent(pad.Transform, worldPositionStays: false);
         var effect = sparkles.AddComponent<ParticleSystem>();
-        effect.EmissionRate = 12f;
-        effect.StartSpeed = 1f;
-        effect.StartSize = 0.12f;
+        effect.EmissionRate = 25f;
+        effect.StartSpeed = 1.2f;
+        effect.StartSize = 0.25f;
 
         var box = pad.AddComponent<BoxCollider>();
         box.IsTrigger = true;
