@@ -21,9 +21,10 @@ internal static class TouchControls
         return canvas;
     }
 
-    public static JoystickHandler Joystick(Canvas canvas, string vertical = "Vertical", string horizontal = "Horizontal", Action<JoystickHandler>? configure = null)
+    /// <summary>A joystick; <paramref name="at"/> moves its touch area (and ring) right by that many pixels.</summary>
+    public static JoystickHandler Joystick(Canvas canvas, string vertical = "Vertical", string horizontal = "Horizontal", Action<JoystickHandler>? configure = null, float at = 0f)
     {
-        var area = Element("Area", canvas.Transform, Vector2.Zero, new Vector2(400f, 400f), Vector2.Zero, Vector2.Zero);
+        var area = Element("Area", canvas.Transform, new Vector2(at, 0f), new Vector2(400f, 400f), Vector2.Zero, Vector2.Zero);
         area.AddComponent<Image>(i => i.Color = new Color(1f, 1f, 1f, 0f));
         var ring = Element("Background", area.Transform, Vector2.Zero, new Vector2(2f * Radius, 2f * Radius), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         ring.AddComponent<Image>();

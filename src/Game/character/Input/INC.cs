@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Trovik;
 
 /// <summary>Input axis and button names the character package asks the input facade for.</summary>
@@ -15,7 +17,7 @@ public static class INC
     public const string JUMP = "Jump";
 
     // The camera axes stand Y before X here on purpose: tools list them in this order.
-    public static readonly IReadOnlyList<string> Axes = [CHAR_VERTICAL, CHAR_HORIZONTAL, CAM_VERTICAL, CAM_HORIZONTAL, MOUSE_WHEEL];
+    public static readonly ImmutableArray<string> Axes = [CHAR_VERTICAL, CHAR_HORIZONTAL, CAM_VERTICAL, CAM_HORIZONTAL, MOUSE_WHEEL];
 
-    public static readonly IReadOnlyList<string> Buttons = [CROUCH, SPRINT, GRAB, WALK, JUMP];
+    public static readonly ImmutableArray<string> Buttons = [CROUCH, SPRINT, GRAB, WALK, JUMP];
 }

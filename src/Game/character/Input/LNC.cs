@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Trovik;
 
 /// <summary>Layer names and masks of the character package.</summary>
@@ -10,9 +12,9 @@ public static class LNC
     private const int PlayerLayer = 21;
     private const int GrabbableLayer = 22;
 
-    public static readonly IReadOnlyList<string> Layers = [PLAYER, GRABBABLE_OBJECT];
+    public static readonly ImmutableArray<string> Layers = [PLAYER, GRABBABLE_OBJECT];
 
-    public static readonly IReadOnlyList<string> LayersWithIndex = [LayerIndex(PlayerLayer, PLAYER), LayerIndex(GrabbableLayer, GRABBABLE_OBJECT)];
+    public static readonly ImmutableArray<string> LayersWithIndex = [LayerIndex(PlayerLayer, PLAYER), LayerIndex(GrabbableLayer, GRABBABLE_OBJECT)];
 
     /// <summary>Every layer except the character's (0xFFDFFFFF).</summary>
     public const int IgnorePlayer = ~(1 << PlayerLayer);

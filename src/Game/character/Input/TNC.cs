@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Trovik;
 
 /// <summary>Tag names of the character package.</summary>
@@ -6,5 +8,5 @@ public static class TNC
     public const string PLAYER = "Player";
     public const string CAMERA = "MainCamera";
 
-    public static readonly IReadOnlyList<string> Tags = [PLAYER, CAMERA];
+    public static readonly ImmutableArray<string> Tags = [PLAYER, CAMERA];
 }
