@@ -19,7 +19,6 @@ public static class GameBuildList
         list.Add(Sandboxes.AnimationSandbox.SceneName, Sandboxes.AnimationSandbox.Build);
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
-        list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
         return list;
     }
