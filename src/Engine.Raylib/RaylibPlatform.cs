@@ -12,7 +12,7 @@ namespace Moneyville.Engine.Raylib;
 /// and gamepad input, sound through the audio device. F11 toggles fullscreen, F12 saves a screenshot into the
 /// data directory, F3 shows frame timings.
 /// </summary>
-public sealed class RaylibPlatform : IPlatform
+public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform
 {
     private Runtime? runtime;
     private GpuTextures? textures;
@@ -110,6 +110,8 @@ public sealed class RaylibPlatform : IPlatform
         RedrawInto(full);
     }
 
+    void IScreenshotPlatform.SaveScreenshot(string path) => TakeScreenshot(path);
+
     private void RedrawInto(string path)
     {
         var rt = runtime!;
@@ -134,6 +136,8 @@ public sealed class RaylibPlatform : IPlatform
 
     private static void Save(string path)
     {
+        // Quads still waiting in the batch are not on the screen yet.
+        Rlgl.DrawRenderBatchActive();
         var img = RL.LoadImageFromScreen();
         RL.ExportImage(img, path);
         RL.UnloadImage(img);

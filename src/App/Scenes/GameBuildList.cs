@@ -1,3 +1,4 @@
+using Moneyville.App.Scenes.Sandboxes;
 using Moneyville.Engine;
 
 namespace Moneyville.App.Scenes;
@@ -15,7 +16,9 @@ public static class GameBuildList
         list.Add("Bonus", static _ => { });
         list.Add("Helicopter", static _ => { });
         list.Add("Viewer", static _ => { });
-        list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
+        list.Add(Sandboxes.AnimationSandbox.SceneName, Sandboxes.AnimationSandbox.Build);
+        list.Add(EconomySandbox.Name, EconomySandbox.Build);
+        list.Add(TouchSandbox.Name, TouchSandbox.Build);
         return list;
     }
 }

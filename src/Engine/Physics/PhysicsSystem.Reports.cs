@@ -51,10 +51,6 @@ public sealed partial class PhysicsSystem
     {
         ref ContactData cd = ref arbiter.Handle.Data;
         if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
-        var m1 = c1.EffectiveMaterial;
-        var m2 = c2.EffectiveMaterial;
-        cd.Friction = PhysicMaterial.CombinedFriction(m1, m2);
-        cd.Restitution = PhysicMaterial.CombinedBounce(m1, m2);
         var pair = GetPair(c1, c2, trigger: false);
         if (!pair.Entered && !pair.HasImpact)
         {

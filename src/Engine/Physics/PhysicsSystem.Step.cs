@@ -43,6 +43,11 @@ public sealed partial class PhysicsSystem
         {
             var rb = bodies[i];
             var jb = rb.JitterBody!;
+            if (rb.KeepAwakeSteps > 0)
+            {
+                jb.SetActivationState(true);
+                if (--rb.KeepAwakeSteps == 0) jb.DeactivationThreshold = rb.SavedDeactivation;
+            }
             if (rb.Transform.PoseVersion != rb.SyncedPoseVersion) Teleport(rb);
             else
                 for (int k = 0; k < rb.Colliders.Count; k++) CheckCompoundPose(rb, rb.Colliders[k]);

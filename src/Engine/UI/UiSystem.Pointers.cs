@@ -96,11 +96,15 @@ public sealed partial class UiSystem
             if (!canvas.IsActiveAndEnabled) continue;
             var cam = canvas.EventCamera;
             if (canvas.RenderMode == RenderMode.WorldSpace && cam is null) continue;
+            var raycaster = canvas.GetComponent<GraphicRaycaster>();
+            bool ignoreReversed = raycaster is null || raycaster.IgnoreReversedGraphics;
+            Vector3 view = cam is null ? Vector3.UnitZ : cam.Transform.Forward;
             var list = canvas.drawList;
             for (int k = list.Count - 1; k >= 0; k--)
             {
                 var g = list[k];
                 if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+                if (ignoreReversed && Vector3.Dot(view, g.Transform.Forward) <= 0f) continue;
                 if (g.clipped && !RectUtility.Contains(g.clip, topLeft)) continue;
                 var rt = g.RectTransform;
                 if (!RectUtility.ScreenPointToLocalPointInRectangle(rt, screenPoint, cam, out var local)) continue;

@@ -43,7 +43,11 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>Arrow keys move the selection, the submit button presses it.</summary>
+    private Vector2 lastMove;
+    private double nextMoveTime;
+    private bool repeating;
+
+    /// <summary>Arrow keys (or the input module's axes) move the selection, the submit button presses it.</summary>
     private void Navigate()
     {
         var es = CurrentEventSystem;
@@ -51,18 +55,39 @@ public sealed partial class UiSystem
         var sel = Alive(selected);
         if (sel is null) return;
         var input = Runtime.Input;
-        if (input.HasButton("Submit") && input.GetButtonDown("Submit"))
+        var module = es.GetComponent<StandaloneInputModule>();
+        string submit = module?.SubmitButton ?? "Submit";
+        if (input.HasButton(submit) && input.GetButtonDown(submit))
         {
             selectionEvent.SelectedObject = sel;
             ExecuteBase<ISubmitHandler>(sel, selectionEvent, static (h, d) => h.OnSubmit(d));
             return;
         }
         Vector2 dir = Vector2.Zero;
-        if (input.GetKeyDown(Key.Up)) dir = Vector2.UnitY;
-        else if (input.GetKeyDown(Key.Down)) dir = -Vector2.UnitY;
-        else if (input.GetKeyDown(Key.Left)) dir = -Vector2.UnitX;
-        else if (input.GetKeyDown(Key.Right)) dir = Vector2.UnitX;
-        if (dir == Vector2.Zero) return;
+        if (input.GetKey(Key.Up)) dir = Vector2.UnitY;
+        else if (input.GetKey(Key.Down)) dir = -Vector2.UnitY;
+        else if (input.GetKey(Key.Left)) dir = -Vector2.UnitX;
+        else if (input.GetKey(Key.Right)) dir = Vector2.UnitX;
+        else if (module is not null)
+        {
+            float x = input.HasAxis(module.HorizontalAxis) ? input.GetAxisRaw(module.HorizontalAxis) : 0f;
+            float y = input.HasAxis(module.VerticalAxis) ? input.GetAxisRaw(module.VerticalAxis) : 0f;
+            if (MathF.Abs(x) > 0.5f || MathF.Abs(y) > 0.5f)
+                dir = MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0f) : new Vector2(0f, MathF.Sign(y));
+        }
+        if (dir == Vector2.Zero)
+        {
+            lastMove = Vector2.Zero;
+            repeating = false;
+            return;
+        }
+        double now = Runtime.Time.RealTime;
+        if (dir == lastMove && now < nextMoveTime) return;
+        // The first move is at once; holding repeats after the delay, then at the action rate.
+        float delay = module?.RepeatDelay ?? 0.5f, rate = module?.InputActionsPerSecond ?? 10f;
+        nextMoveTime = now + (dir == lastMove && repeating ? 1f / MathF.Max(0.01f, rate) : delay);
+        repeating = dir == lastMove;
+        lastMove = dir;
         var from = sel.GetComponent<Selectable>();
         if (from is null) return;
         var next = FindSelectable(from, dir);

@@ -10,7 +10,6 @@ namespace Moneyville.App.Tests.Window;
 public static class VirtualDisplay
 {
     private static readonly Lazy<string?> Problem = new(Start);
-    private static Process? server;
 
     /// <summary>Null when a display is ready; otherwise why window tests cannot run.</summary>
     public static string? Unavailable => Problem.Value;
@@ -23,36 +22,21 @@ public static class VirtualDisplay
         for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 20; n++, tries++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1600x900x24", "-nolisten", "tcp"])
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            });
-            if (p is null) continue;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
+            // A detached shell keeps the server only as long as this test process lives, even if it crashes:
+            // stopping the test host's process tree cannot orphan it.
+            string script = $"( {xvfb} :{n} -screen 0 1600x900x24 -nolisten tcp >/dev/null 2>&1 & x=$!; "
+                + $"while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done; kill $x 2>/dev/null ) >/dev/null 2>&1 &";
+            using (var p = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", script]) { UseShellExecute = false }))
+                p?.WaitForExit(5000);
             var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (p.HasExited) continue;
-            server = p;
+            while (DateTime.UtcNow < until && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             // The native window library reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
             Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
             _ = SetEnv("DISPLAY", $":{n}", 1);
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
             return null;
         }
         return "Xvfb could not start a display: window tests skipped.";
-    }
-
-    private static void Stop()
-    {
-        try
-        {
-            if (server is { HasExited: false }) server.Kill();
-        }
-        catch (InvalidOperationException) { }
     }
 
 #pragma warning disable SYSLIB1054 // a plain import keeps this test project free of unsafe code

@@ -87,7 +87,7 @@ public sealed class WindowScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        try { Directory.Delete(dir, true); }
+        try { if (Environment.GetEnvironmentVariable("KEEPSHOTS") is null) Directory.Delete(dir, true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }

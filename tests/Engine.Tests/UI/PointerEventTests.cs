@@ -37,7 +37,10 @@ public sealed class PointerEventTests
         game.Click(400, 300);                       // the higher sorting order covers the low canvas
         high!.SortingOrder = -1;
         game.Click(400, 300);
-        Assert.Equal(["Second", "First", "Second", "Top", "Top", "Second"], hits);
+        high.SortingOrder = 2;
+        top.Transform.LocalEulerAngles = new Vector3(0, 180, 0);   // turned away from the viewer: not hit
+        game.Click(400, 300);
+        Assert.Equal(["Second", "First", "Second", "Top", "Top", "Second", "Second"], hits);
     }
 
     [Fact]

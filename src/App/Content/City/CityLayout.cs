@@ -68,7 +68,7 @@ public sealed class CityLayout
             {
                 var cell = (ix, iz);
                 var c = BlockCenter(ix, iz);
-                Add($"Curb {ix}-{iz}", PieceKind.Sidewalk, PieceShape.Box, c, new Vector3(BlockSize + 2f * SidewalkWidth, SidewalkHeight, BlockSize + 2f * SidewalkWidth), new Color(0.62f, 0.61f, 0.58f));
+                Add($"Curb {ix}-{iz}", PieceKind.Sidewalk, PieceShape.Box, c, new Vector3(BlockSize + 2f * SidewalkWidth, SidewalkHeight, BlockSize + 2f * SidewalkWidth), new Color(0.55f, 0.54f, 0.52f));
                 if (cell == PlazaCell) Plaza(c);
                 else if (cell == ParkCellWest || cell == ParkCellEast) Park(c, $"Park {ix}-{iz}");
                 else if (cell == YardCell) Yard(c);
@@ -181,7 +181,7 @@ public sealed class CityLayout
 
     private void Plaza(Vector3 c)
     {
-        Add("Plaza paving", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, SidewalkHeight, 0), new Vector3(BlockSize, 0.04f, BlockSize), new Color(0.78f, 0.74f, 0.68f), collides: false);
+        Add("Plaza paving", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, SidewalkHeight, 0), new Vector3(BlockSize, 0.04f, BlockSize), new Color(0.62f, 0.56f, 0.5f), collides: false);
         Add("Fountain basin", PieceKind.Fountain, PieceShape.Cylinder, c + new Vector3(0, SidewalkHeight, 4f), new Vector3(7f, 0.6f, 7f), new Color(0.6f, 0.6f, 0.62f));
         Add("Fountain column", PieceKind.Fountain, PieceShape.Cylinder, c + new Vector3(0, SidewalkHeight + 0.6f, 4f), new Vector3(0.8f, 1.8f, 0.8f), new Color(0.7f, 0.7f, 0.72f));
         for (int i = 0; i < 4; i++)
@@ -197,7 +197,7 @@ public sealed class CityLayout
     private void Yard(Vector3 c)
     {
         float y = SidewalkHeight;
-        Add("Yard paving", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, y, 0), new Vector3(BlockSize, 0.03f, BlockSize), new Color(0.66f, 0.66f, 0.7f), collides: false);
+        Add("Yard paving", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, y, 0), new Vector3(BlockSize, 0.03f, BlockSize), new Color(0.5f, 0.52f, 0.56f), collides: false);
         // Stairs of 0.3 m steps up to a platform.
         var concrete = new Color(0.72f, 0.72f, 0.74f);
         for (int i = 0; i < 6; i++)

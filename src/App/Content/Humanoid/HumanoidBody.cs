@@ -34,9 +34,9 @@ public static class HumanoidBody
     private static List<(HumanBone, string, Mesh)> BuildParts()
     {
         var list = new List<(HumanBone, string, Mesh)>();
-        void Add(HumanBone bone, string slot, Action<MeshBuilder> build)
+        void Add(HumanBone bone, string slot, Action<BodyMeshBuilder> build)
         {
-            var b = new MeshBuilder();
+            var b = new BodyMeshBuilder();
             build(b);
             list.Add((bone, slot, b.ToMesh(HumanBones.DefaultName(bone) + "." + slot)));
         }
@@ -48,9 +48,9 @@ public static class HumanoidBody
         Add(HumanBone.Hips, trousers, b => b
             .Ellipsoid(new Vector3(0f, -0.01f, 0f), new Vector3(0.165f, 0.11f, 0.11f), 8, 14));
         Add(HumanBone.Spine, shirt, b => b
-            .Ellipsoid(new Vector3(0f, 0.08f, 0.005f), new Vector3(0.155f, 0.125f, 0.105f), 8, 14));
+            .Ellipsoid(new Vector3(0f, 0.07f, 0.005f), new Vector3(0.16f, 0.155f, 0.105f), 8, 14));
         Add(HumanBone.Chest, shirt, b => b
-            .Ellipsoid(new Vector3(0f, 0.10f, 0.005f), new Vector3(0.185f, 0.16f, 0.115f), 8, 14)
+            .Ellipsoid(new Vector3(0f, 0.09f, 0.005f), new Vector3(0.185f, 0.17f, 0.115f), 8, 14)
             .Ellipsoid(new Vector3(-0.17f, 0.175f, 0f), new Vector3(0.065f), 6, 10)
             .Ellipsoid(new Vector3(0.17f, 0.175f, 0f), new Vector3(0.065f), 6, 10));
         Add(HumanBone.Neck, skin, b => b.Capsule(new Vector3(0f, -0.01f, 0f), new Vector3(0f, 0.09f, 0.005f), 0.048f, 0.045f, 10));
@@ -58,7 +58,7 @@ public static class HumanoidBody
         // Head: skull, nose and ears for a clear front; dark eyes and brows; a hair cap cut higher at the front.
         Add(HumanBone.Head, skin, b => b
             .Ellipsoid(new Vector3(0f, 0.11f, 0.01f), new Vector3(0.093f, 0.118f, 0.105f), 10, 16)
-            .Ellipsoid(new Vector3(0f, 0.03f, 0.05f), new Vector3(0.07f, 0.05f, 0.065f), 6, 12)
+            .Ellipsoid(new Vector3(0f, 0.045f, 0.035f), new Vector3(0.068f, 0.055f, 0.07f), 6, 12)
             .Ellipsoid(new Vector3(0f, 0.095f, 0.112f), new Vector3(0.016f, 0.03f, 0.022f), 5, 8)
             .Ellipsoid(new Vector3(-0.093f, 0.105f, 0.0f), new Vector3(0.012f, 0.028f, 0.02f), 4, 8)
             .Ellipsoid(new Vector3(0.093f, 0.105f, 0.0f), new Vector3(0.012f, 0.028f, 0.02f), 4, 8));
@@ -87,9 +87,9 @@ public static class HumanoidBody
             Add(upperLeg + 1, trousers, b => b.Capsule(Vector3.Zero, new Vector3(0f, -HumanoidRig.LowerLegLength + 0.03f, 0f), 0.06f, 0.043f, 12));
             // Shoe: heel-to-ball on the foot bone, the toe cap on the toes bone.
             Add(upperLeg + 2, shoes, b => b
-                .Ellipsoid(new Vector3(0f, -0.045f, 0.035f), new Vector3(0.052f, 0.046f, 0.115f), 6, 12));
+                .Ellipsoid(new Vector3(0f, -0.045f, 0.04f), new Vector3(0.052f, 0.046f, 0.125f), 6, 12));
             Add(upperLeg + 3, shoes, b => b
-                .Ellipsoid(new Vector3(0f, 0.0f, 0.035f), new Vector3(0.05f, 0.03f, 0.065f), 5, 10));
+                .Ellipsoid(new Vector3(0f, 0.003f, 0.01f), new Vector3(0.05f, 0.032f, 0.07f), 5, 10));
         }
         return list;
     }

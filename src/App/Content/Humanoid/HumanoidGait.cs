@@ -19,7 +19,7 @@ public enum GaitKind
 /// </summary>
 public static class HumanoidGait
 {
-    private const int Keys = 32;
+    private const int Keys = 48;
 
     /// <summary>Seconds of one cycle (two steps) for a gait and speed.</summary>
     public static float CycleTime(GaitKind kind, float speed) => kind switch
@@ -103,7 +103,12 @@ public static class HumanoidGait
             else
             {
                 float u = (legPhase - stance) / (1f - stance);
-                p = centre - stride * (stance * 0.5f) + stride * (stance * (0.5f - 0.5f * MathF.Cos(MathF.PI * u)));
+                // Hermite swing whose end speeds match the standing foot's, so the foot leaves and
+                // lands at rest in the world.
+                Vector2 from = centre - stride * (stance * 0.5f), to = centre + stride * (stance * 0.5f);
+                Vector2 tangent = -stride * (1f - stance);
+                float u2 = u * u, u3 = u2 * u;
+                p = from * (2f * u3 - 3f * u2 + 1f) + tangent * (u3 - 2f * u2 + u) + to * (-2f * u3 + 3f * u2) + tangent * (u3 - u2);
                 y += lift * MathF.Sin(MathF.PI * u) * (run ? 1f + 0.6f * (1f - u) : 1f);
                 pitch = GameMath.Lerp(run ? 40f : 28f, -12f, u);
             }
@@ -117,7 +122,7 @@ public static class HumanoidGait
 
         float ReachLimit((Vector3 Ankle, float Pitch, bool Standing) foot, float hipX)
         {
-            if (!foot.Standing) return float.MaxValue;
+            // Swinging feet count too, so the hips do not jump when a foot lands.
             float dx = foot.Ankle.X - hipX, dz = foot.Ankle.Z;
             float h2 = legReach * legReach - dx * dx - dz * dz;
             return h2 <= 0f ? foot.Ankle.Y : foot.Ankle.Y + MathF.Sqrt(h2) + HumanoidRig.HipJointDrop;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moneyville.App.Content.City;
 using Moneyville.Engine;
+using Moneyville.Engine.Physics;
 using Moneyville.Engine.Rendering;
 
 namespace Moneyville.App.Scenes.City;
@@ -25,6 +26,28 @@ public static class CityGeometry
             obj.Transform.SetParent(group, worldPositionStays: true);
         }
         return root;
+    }
+
+    private static void AddCollider(WorldObject obj, in CityPiece piece, CityMeshes meshes)
+    {
+        switch (piece.Shape)
+        {
+            case PieceShape.Ramp:
+                // Slopes collide with their own triangles so the surface angle is exact.
+                obj.AddComponent<MeshCollider>().Mesh = meshes.UnitWedge;
+                break;
+            case PieceShape.Sphere:
+                obj.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            case PieceShape.Cylinder:
+                // Poles and trunks: a box is close enough and cheaper to test against.
+                obj.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 0.8f);
+                break;
+            default:
+                // Buildings carry their size in the mesh (scale 1); other boxes are unit boxes scaled.
+                obj.AddComponent<BoxCollider>().Size = piece.Kind == PieceKind.Building ? piece.Size : Vector3.One;
+                break;
+        }
     }
 
     /// <summary>One piece as a world object at its place.</summary>
@@ -58,6 +81,7 @@ public static class CityGeometry
             renderer.CastShadows = piece.Kind is not (PieceKind.Road or PieceKind.Crossing or PieceKind.Grass or PieceKind.Plaza or PieceKind.Ground);
         }
         else t.LocalScale = piece.Size;
+        if (piece.Collides) AddCollider(obj, piece, meshes);
         return obj;
     }
 }

@@ -260,7 +260,19 @@ public sealed partial class Rigidbody : Component
     /// <summary>Puts the body to sleep until something touches or moves it.</summary>
     public void Sleep() => JitterBody?.SetActivationState(false);
 
-    public void WakeUp() => JitterBody?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (JitterBody is null) return;
+        JitterBody.SetActivationState(true);
+        // Jitter keeps counting the time a body sat still, so a woken body would doze off again before
+        // gravity reaches it: hold it awake for a moment.
+        if (KeepAwakeSteps == 0) SavedDeactivation = JitterBody.DeactivationThreshold;
+        JitterBody.DeactivationThreshold = (0f, 0f);
+        KeepAwakeSteps = 10;
+    }
+
+    internal int KeepAwakeSteps;
+    internal (float Angular, float Linear) SavedDeactivation;
 
     internal bool CenterOfMassSet => centerOfMassSet;
     internal Vector3 CenterOfMassSetValue => centerOfMass;

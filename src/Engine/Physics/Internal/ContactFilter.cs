@@ -20,7 +20,22 @@ internal sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter, I
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is IColliderShape a && shapeB is IColliderShape b && !Allowed(a.Owner, b.Owner)) return false;
+        if (shapeA is IColliderShape a && shapeB is IColliderShape b)
+        {
+            if (!Allowed(a.Owner, b.Owner)) return false;
+            // A new contact takes the larger of the two bodies' values; giving both the pair's combined
+            // values just before it is registered makes that the combine rule's result.
+            var ma = a.Owner.EffectiveMaterial;
+            var mb = b.Owner.EffectiveMaterial;
+            float friction = PhysicMaterial.CombinedFriction(ma, mb);
+            float bounce = Math.Clamp(PhysicMaterial.CombinedBounce(ma, mb), 0f, 1f);
+            var ba = shapeA.RigidBody;
+            var bb = shapeB.RigidBody;
+            ba.Friction = friction;
+            bb.Friction = friction;
+            ba.Restitution = bounce;
+            bb.Restitution = bounce;
+        }
         return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 

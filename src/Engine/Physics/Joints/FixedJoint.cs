@@ -20,7 +20,8 @@ public sealed class FixedJoint : Joint
     private protected override void Destroy(PhysicsSystem system)
     {
         if (weld is null) return;
-        foreach (var c in weld.Constraints) Remove(system, c);
+        Remove(system, weld.FixedAngle);
+        Remove(system, weld.BallSocket);
         weld = null;
     }
 }

@@ -60,7 +60,10 @@ public sealed class HingeJoint : Joint
     private protected override void Destroy(PhysicsSystem system)
     {
         if (hinge is null) return;
-        foreach (var c in hinge.Constraints) Remove(system, c);
+        Remove(system, hinge.Servo);
+        Remove(system, hinge.Motor);
+        Remove(system, hinge.HingeAngle);
+        Remove(system, hinge.BallSocket);
         hinge = null;
     }
 }

@@ -5,7 +5,8 @@ namespace Moneyville.Engine.Physics;
 
 /// <summary>
 /// Base of the joints: ties the rigid body on this object to a connected body (or to the world when
-/// there is none). The joint is built at the next physics step and removed with its component or either body.
+/// there is none). The joint is built at the next physics step and removed with its component, its
+/// object or the connected body.
 /// </summary>
 public abstract class Joint : Component
 {
@@ -130,9 +131,9 @@ public abstract class Joint : Component
         var other = connectedBody;
         if (other is not null && other.JitterBody is null)
         {
-            // A connected body that is gone or not simulated yet: wait for it.
-            if (other.IsDestroyed) connectedBody = null;
-            else return;
+            // A connected body that is gone ends the joint; one not simulated yet is waited for.
+            if (other.IsDestroyed) NeedsBuild = false;
+            return;
         }
         if (other is not null && ReferenceEquals(other, own))
         {
@@ -179,6 +180,9 @@ public abstract class Joint : Component
         if (!Built) return;
         Built = false;
         Destroy(System!);
+        // Let go of bodies resting in the joint's hold.
+        Own?.WakeUp();
+        Connected?.WakeUp();
         if (Own is not null && Connected is not null) System!.SetJointed(Own, Connected, false);
         Own = Connected = null;
     }

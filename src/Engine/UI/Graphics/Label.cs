@@ -1,3 +1,5 @@
+using Moneyville.Engine.Rendering;
+
 namespace Moneyville.Engine.UI;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Moneyville.Engine.Rendering;
 
 namespace Moneyville.Engine.UI;
 

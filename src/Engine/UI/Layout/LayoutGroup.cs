@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moneyville.Engine.Rendering;
 
 namespace Moneyville.Engine.UI;
 

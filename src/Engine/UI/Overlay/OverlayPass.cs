@@ -179,7 +179,7 @@ internal sealed class OverlayPass
         for (int i = 0; i < count; i++)
         {
             // Higher depth first; equal depths in call order.
-            keys[i] = ((long)(int.MaxValue - (long)commands[i].Depth) << 32) | (uint)i;
+            keys[i] = ((long)Math.Clamp(-commands[i].Depth, -(1 << 30), 1 << 30) << 32) | (uint)i;
             order[i] = i;
         }
         Array.Sort(keys, order, 0, count);

@@ -1,3 +1,5 @@
+using Moneyville.Engine.Rendering;
+
 namespace Moneyville.Engine.UI;
 
 /// <summary>How the immediate-mode overlay draws a label, box or button: font, alignment, colours.</summary>

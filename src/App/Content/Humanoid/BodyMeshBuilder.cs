@@ -5,7 +5,7 @@ using Moneyville.Engine.Rendering;
 namespace Moneyville.App.Content;
 
 /// <summary>Collects smooth convex parts (ellipsoids, tapered capsules, lathed shells) into one mesh.</summary>
-public sealed class MeshBuilder
+public sealed class BodyMeshBuilder
 {
     private readonly List<Vector3> vertices = [];
     private readonly List<int> triangles = [];
@@ -13,7 +13,7 @@ public sealed class MeshBuilder
     public int VertexCount => vertices.Count;
 
     /// <summary>An ellipsoid, optionally turned.</summary>
-    public MeshBuilder Ellipsoid(Vector3 center, Vector3 radii, int rings = 8, int segments = 12, Quaternion? rotation = null)
+    public BodyMeshBuilder Ellipsoid(Vector3 center, Vector3 radii, int rings = 8, int segments = 12, Quaternion? rotation = null)
     {
         var rot = rotation ?? Quaternion.Identity;
         Lathe(rings, segments, (ring, seg) =>
@@ -27,7 +27,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A capsule from <paramref name="a"/> to <paramref name="b"/> whose radius tapers from ra to rb.</summary>
-    public MeshBuilder Capsule(Vector3 a, Vector3 b, float ra, float rb, int segments = 10, float flatten = 1f)
+    public BodyMeshBuilder Capsule(Vector3 a, Vector3 b, float ra, float rb, int segments = 10, float flatten = 1f)
     {
         Vector3 axis = b - a;
         float len = axis.Length();
@@ -59,7 +59,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An open shell of an ellipsoid: from the top down to a cut angle that varies around (hair).</summary>
-    public MeshBuilder Shell(Vector3 center, Vector3 radii, Func<float, float> cutAngle, int rings = 7, int segments = 16)
+    public BodyMeshBuilder Shell(Vector3 center, Vector3 radii, Func<float, float> cutAngle, int rings = 7, int segments = 16)
     {
         int start = vertices.Count;
         vertices.Add(center + new Vector3(0f, radii.Y, 0f));
