@@ -18,7 +18,8 @@ public static class GameBuildList
         list.Add("Viewer", static _ => { });
         list.Add(Sandboxes.AnimationSandbox.SceneName, Sandboxes.AnimationSandbox.Build);
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
-        list.Add(TouchSandbox.Name, TouchSandbox.Build);
+        list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
+        list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
         return list;
     }
 }
