@@ -25,7 +25,10 @@ public static class Program
     public static int Main(string[] args) => Run(args);
 
     /// <summary>Runs the game with these arguments and returns the process exit code.</summary>
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args) => Run(args, GameBuildList.Create());
+
+    /// <summary>Runs with another build list (tests).</summary>
+    internal static int Run(IReadOnlyList<string> args, BuildList buildList)
     {
         if (!CliParser.TryParse(args, out var options, out string? error))
         {
@@ -40,7 +43,6 @@ public static class Program
         }
         Options = options;
 
-        var buildList = GameBuildList.Create();
         var start = options.Scene is null ? buildList.ByIndex(0) : buildList.Resolve(options.Scene);
         if (start is null)
         {
