@@ -70,6 +70,7 @@ public static class Program
         {
             if (platformNotice is not null) EngineLog.Warning(platformNotice);
             platformNotice = null;
+            if (options.FixedFrameTime is { } fixedFrame) AllowFrameTime(runtime.Time, fixedFrame);
 
             if (options.ReplayPath is not null)
             {
@@ -105,6 +106,15 @@ public static class Program
             platformNotice = $"The window could not be opened ({e.Message}); running headless.";
             return new HeadlessPlatform(options.Width, options.Height);
         }
+    }
+
+    // A fixed frame longer than the hitch cap must still advance game time by exactly its length, and
+    // physics must keep up with it.
+    private static void AllowFrameTime(TimeState time, float frame)
+    {
+        if (frame <= time.MaximumDelta) return;
+        time.MaximumDelta = frame;
+        time.MaxStepsPerFrame = Math.Max(time.MaxStepsPerFrame, (int)MathF.Ceiling(frame / time.FixedDelta) + 1);
     }
 
     private static int RunFrames(Runtime runtime, CliOptions options)

@@ -50,6 +50,15 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_long_fixed_frame_advances_game_time_by_exactly_its_length()
+    {
+        string dump = Path.Combine(dir, "state.json");
+        Assert.Equal(0, Program.Run(["--headless", "--data-dir", dir, "--fixed-frame-time", "0.5", "--frames", "4", "--dump-state", dump], Builds()));
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(2.0, doc.RootElement.GetProperty("time").GetDouble(), 5);
+    }
+
+    [Fact]
     public void A_replay_drives_the_run_and_can_quit_it()
     {
         string replay = Path.Combine(dir, "r.txt");
