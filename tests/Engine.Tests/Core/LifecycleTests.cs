@@ -186,4 +186,34 @@ public sealed class LifecycleTests
         run(game, log);
         Assert.Equal(expected, log);
     }
+
+    [Fact]
+    public void Changes_made_while_a_scene_is_being_built_are_not_lost()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = Frame });
+        var log = new List<string>();
+        Probe kept = null!, hidden = null!;
+        game.Load(_ =>
+        {
+            var k = new WorldObject("K");
+            WorldObject.DontDestroyOnLoad(k);
+            kept = Probe.On(k, log, "K");
+            var h = new WorldObject("H");
+            h.SetActive(false);
+            WorldObject.DontDestroyOnLoad(h);
+            hidden = Probe.On(h, log, "H");
+        });
+        game.Step(1);
+        log.Clear();
+        // The next scene's builder switches a live survivor off and a sleeping one on.
+        game.Load(_ =>
+        {
+            kept.Enabled = false;
+            hidden.WorldObject.SetActive(true);
+        }, "Next");
+        game.Step(1);
+        Assert.False(kept.IsActiveAndEnabled);
+        Assert.True(hidden.IsActiveAndEnabled);
+        Assert.Equal(["K.disable@1", "H.create@1", "H.enable@1", "H.first@2", "H.physics@2", "H.tick@2", "H.late@2"], log);
+    }
 }
