@@ -15,7 +15,8 @@ public static class Program
     public const int ExitSceneFailed = 3;
 
     /// <summary>Makes the window platform; set by the desktop platform's composition. Null runs headless.</summary>
-    public static Func<CliOptions, IPlatform>? WindowPlatformFactory { get; set; }
+    public static Func<CliOptions, IPlatform>? WindowPlatformFactory { get; set; } =
+        static o => new Moneyville.Engine.Raylib.RaylibPlatform(o.Width, o.Height, o.Fullscreen);
 
     /// <summary>The options the game was started with, for scene builders (controls, window size).</summary>
     public static CliOptions Options { get; private set; } = new();

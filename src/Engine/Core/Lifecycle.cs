@@ -183,7 +183,35 @@ internal sealed class Lifecycle(Runtime runtime)
     public void RunTicks() => Run<FrameTick>(Ticks);
     public void RunPhysicsTicks() => Run<PhysicsTick>(PhysicsTicks);
     public void RunLateTicks() => Run<LateTick>(LateTicks);
-    public void RunOverlays() => Run<OverlayPass>(Overlays);
+
+    /// <summary>Called before each component's overlay callback (the UI resets the overlay's colour and depth there).</summary>
+    public Action? BeforeOverlayCall;
+
+    public void RunOverlays()
+    {
+        var before = BeforeOverlayCall;
+        if (before is null)
+        {
+            Run<OverlayPass>(Overlays);
+            return;
+        }
+        int n = Overlays.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = Overlays[i];
+                if (c is null) continue;
+                try
+                {
+                    before();
+                    OverlayPass.Call(c);
+                }
+                catch (Exception e) { c.ReportFailure(e); }
+            }
+        }
+        finally { Overlays.EndWalk(); }
+    }
 
     // One struct per callback so the pass is compiled once per kind with the call inlined: no delegate
     // and no exception frame per component.
