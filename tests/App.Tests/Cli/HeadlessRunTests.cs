@@ -90,8 +90,17 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Without_the_window_platform_the_game_says_so_and_runs_headless()
     {
-        Assert.Null(Program.WindowPlatformFactory);
-        Assert.Equal(0, Program.Run(["--data-dir", dir, "--frames", "2"], Builds()));
-        Assert.Contains("Warning: The window platform is not available in this build; running headless.", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
+        var window = Program.WindowPlatformFactory;
+        try
+        {
+            Program.WindowPlatformFactory = null;
+            Assert.Equal(0, Program.Run(["--data-dir", dir, "--frames", "2"], Builds()));
+            Assert.Contains("Warning: The window platform is not available in this build; running headless.", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
+
+            Program.WindowPlatformFactory = _ => throw new InvalidOperationException("no display");
+            Assert.Equal(0, Program.Run(["--data-dir", dir, "--frames", "2"], Builds()));
+            Assert.Contains("Warning: The window could not be opened (no display); running headless.", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
+        }
+        finally { Program.WindowPlatformFactory = window; }
     }
 }
