@@ -67,7 +67,10 @@ public sealed class TickDispatchFigure : IQuickFigure
             for (int f = 0; f < FramesPerRound; f++) idleRuntime.Step(1f / 60f);
         }
 
-        Component[] components = tickers;
+        // A plain Component array: the compiler cannot know every element is a Ticker (as it could
+        // through the Ticker array), so the loop makes the virtual call an engine makes.
+        var components = new Component[Components];
+        Array.Copy(tickers, components, Components);
 
         void RunPlain()
         {
@@ -112,6 +115,11 @@ public sealed class TickDispatchFigure : IQuickFigure
             inlinedTimes.Add(Time(RunInlined));
         }
         // The fastest round of each is the one least disturbed by the rest of the machine.
+        // The pass alone, back to back like the plain loop (caches as warm as the plain loop's).
+        var passTimes = new List<double>();
+        runtime.MakeCurrent();
+        for (int r = 0; r < Rounds; r++) passTimes.Add(Time(() => { for (int f = 0; f < FramesPerRound; f++) runtime.Lifecycle.RunTicks(); }));
+        Console.WriteLine($"  tick pass alone {Us(passTimes.Min())} µs per frame");
         double frame = runtimeTimes.Min(), idle = idleTimes.Min(), plain = plainTimes.Min(), inlined = inlinedTimes.Min();
         double run = Math.Max(frame - idle, 0);
         Console.WriteLine($"  per frame: with tickers {Us(frame)} µs, without {Us(idle)} µs, plain loop {Us(plain)} µs, inlined loop {Us(inlined)} µs");

@@ -223,17 +223,17 @@ internal sealed class Lifecycle(Runtime runtime)
 
     private static void Run<TPass>(CallbackList list) where TPass : struct, IPass
     {
-        int n = list.BeginWalk();
+        int n = list.BeginWalk(out var items);
         int i = 0;
         try
         {
             while (i < n)
             {
-                try { Pass<TPass>(list, ref i, n); }
+                try { Pass<TPass>(items, ref i, n); }
                 catch (Exception e)
                 {
                     // A failing callback is logged and the pass goes on with the next component.
-                    list[i]?.ReportFailure(e);
+                    items[i]?.ReportFailure(e);
                     i++;
                 }
             }
@@ -242,11 +242,12 @@ internal sealed class Lifecycle(Runtime runtime)
     }
 
     // Kept free of exception handling so the loop compiles tight; the caller resumes after a failure.
-    private static void Pass<TPass>(CallbackList list, ref int index, int n) where TPass : struct, IPass
+    private static void Pass<TPass>(Component?[] items, ref int index, int n) where TPass : struct, IPass
     {
-        for (int i = index; i < n; i++)
+        var span = items.AsSpan(0, n);
+        for (int i = index; i < span.Length; i++)
         {
-            var c = list[i];
+            var c = span[i];
             if (c is null) continue; // removed meanwhile
             index = i;
             TPass.Call(c);
