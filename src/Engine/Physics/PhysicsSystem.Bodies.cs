@@ -24,8 +24,8 @@ public sealed partial class PhysicsSystem
         var t = c.Transform;
         var scale = t.LossyScale;
         c.BuiltScale = scale;
-        c.WantsTriggerReports = true;
-        c.WantsCollisionReports = true;
+        c.ForgetListeners();
+        c.BuiltLayer = c.WorldObject.Layer;
         var rb = FindBody(t);
         if (rb is not null)
         {
@@ -257,6 +257,7 @@ public sealed partial class PhysicsSystem
         int version = t.PoseVersion;
         if (version == c.SyncedPoseVersion) return;
         c.SyncedPoseVersion = version;
+        c.MovedStep = stepCount + 1;
         var jb = c.JitterBody!;
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;

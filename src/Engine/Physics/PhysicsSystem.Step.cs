@@ -18,6 +18,7 @@ public sealed partial class PhysicsSystem
         Prepare();
         if (bodyOrderDirty) SortBodies();
         SyncInputs(fixedDelta);
+        Prepare(); // layer changes found while syncing
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(fixedDelta);
         for (int i = 0; i < joints.Count; i++) joints[i].PreStep(fixedDelta);
         ApplyForces(fixedDelta);
@@ -38,7 +39,12 @@ public sealed partial class PhysicsSystem
     /// <summary>Scripts' changes to transforms and kinematic targets go into the bodies.</summary>
     private void SyncInputs(float dt)
     {
-        for (int i = 0; i < staticColliders.Count; i++) CheckStaticPose(staticColliders[i]);
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            CheckStaticPose(c);
+            if (c.WorldObject.Layer != c.BuiltLayer) MarkDirty(c);
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -49,8 +55,13 @@ public sealed partial class PhysicsSystem
                 if (--rb.KeepAwakeSteps == 0) jb.DeactivationThreshold = rb.SavedDeactivation;
             }
             if (rb.Transform.PoseVersion != rb.SyncedPoseVersion) Teleport(rb);
-            else
-                for (int k = 0; k < rb.Colliders.Count; k++) CheckCompoundPose(rb, rb.Colliders[k]);
+            for (int k = 0; k < rb.Colliders.Count; k++)
+            {
+                var c = rb.Colliders[k];
+                CheckCompoundPose(rb, c);
+                // A new layer changes what the collider may touch: Jitter must pair it afresh.
+                if (c.WorldObject.Layer != c.BuiltLayer) MarkDirty(c);
+            }
 
             if (rb.IsKinematic)
             {
