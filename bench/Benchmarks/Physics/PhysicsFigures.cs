@@ -37,27 +37,30 @@ public sealed class PhysicsFigures : IQuickFigure
         }
     }
 
-    // Fresh worlds each round so both sides simulate exactly the same fall, impacts and rest.
+    // Both worlds advance side by side in short alternating slices, so a busy machine slows both alike;
+    // fresh worlds each round simulate exactly the same fall, impacts and rest.
     private static double StepRatio()
     {
         var ratios = new List<double>();
         for (int round = 0; round < 5; round++)
         {
-            double engine, raw;
-            using (var game = PhysicsBenchScene.BuildEngine(out _))
-            {
-                game.Step(1);
-                var sw = Stopwatch.StartNew();
-                game.Step(Steps);
-                engine = sw.Elapsed.TotalMilliseconds;
-            }
+            using var game = PhysicsBenchScene.BuildEngine(out _);
             var world = PhysicsBenchScene.BuildRaw(out _);
+            game.Step(1);
             world.Step(PhysicsBenchScene.Step, false);
-            var sw2 = Stopwatch.StartNew();
-            for (int i = 0; i < Steps; i++) world.Step(PhysicsBenchScene.Step, false);
-            raw = sw2.Elapsed.TotalMilliseconds;
+            long engine = 0, raw = 0;
+            for (int slice = 0; slice < Steps / 5; slice++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                game.Step(5);
+                long t1 = Stopwatch.GetTimestamp();
+                for (int i = 0; i < 5; i++) world.Step(PhysicsBenchScene.Step, false);
+                long t2 = Stopwatch.GetTimestamp();
+                engine += t1 - t0;
+                raw += t2 - t1;
+            }
             world.Dispose();
-            ratios.Add(engine / raw);
+            ratios.Add(engine / (double)raw);
         }
         ratios.Sort();
         return ratios[ratios.Count / 2];
@@ -105,18 +108,25 @@ public sealed class PhysicsFigures : IQuickFigure
         world.Step(PhysicsBenchScene.Step, false);
 
         int hitsEngine = 0, hitsRaw = 0;
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < rays; i++)
-            if (Engine.Physics.Physics.Raycast(origins[i], dirs[i], out _, length, mask, QueryTriggerInteraction.Ignore)) hitsEngine++;
-        double engine = sw.Elapsed.TotalMilliseconds;
+        long engine = 0, raw = 0;
         var tree = world.DynamicTree;
-        sw.Restart();
-        for (int i = 0; i < rays; i++)
-            if (tree.RayCast(origins[i], dirs[i], length, null, null, out _, out _, out _)) hitsRaw++;
-        double raw = sw.Elapsed.TotalMilliseconds;
+        // Alternate slices of 1,000 rays so machine load hits both sides alike.
+        for (int start = 0; start < rays; start += 1000)
+        {
+            int end = Math.Min(rays, start + 1000);
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = start; i < end; i++)
+                if (Engine.Physics.Physics.Raycast(origins[i], dirs[i], out _, length, mask, QueryTriggerInteraction.Ignore)) hitsEngine++;
+            long t1 = Stopwatch.GetTimestamp();
+            for (int i = start; i < end; i++)
+                if (tree.RayCast(origins[i], dirs[i], length, null, null, out _, out _, out _)) hitsRaw++;
+            long t2 = Stopwatch.GetTimestamp();
+            engine += t1 - t0;
+            raw += t2 - t1;
+        }
         world.Dispose();
         if (hitsEngine != hitsRaw) Console.WriteLine($"raycast-overhead: engine hit {hitsEngine}, raw {hitsRaw}");
-        return engine / raw;
+        return engine / (double)raw;
     }
 
     private static IEnumerable<(Vector3, Vector3)> RayStatics()
