@@ -24,6 +24,7 @@ public sealed partial class PhysicsSystem
         ApplyForces(fixedDelta);
         World.Step(fixedDelta, MultiThreaded);
         stepCount++;
+        if (sweepingStatics.Count > 0) FinishSweeps();
         SyncOutputs(fixedDelta);
         Report();
     }
@@ -42,7 +43,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
-            CheckStaticPose(c);
+            CheckStaticPose(c, dt);
             if (c.WorldObject.Layer != c.BuiltLayer) MarkDirty(c);
         }
         for (int i = 0; i < bodies.Count; i++)
@@ -68,14 +69,7 @@ public sealed partial class PhysicsSystem
                 // A kinematic body moves only where it is sent, at the speed that gets it there in one step.
                 Vector3 v = Vector3.Zero, w = Vector3.Zero;
                 var q = (Quaternion)jb.Orientation;
-                if (rb.HasRotateTarget)
-                {
-                    var delta = Quaternion.Normalize(rb.RotateTarget * Quaternion.Conjugate(q));
-                    if (delta.W < 0f) delta = -delta;
-                    float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-                    float s = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
-                    if (s > 1e-6f) w = new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / dt);
-                }
+                if (rb.HasRotateTarget) w = AngularVelocityTo(q, rb.RotateTarget, dt);
                 if (rb.HasMoveTarget)
                 {
                     Vector3 targetCenter = rb.MoveTarget + Vector3.Transform(rb.ShapesCenterOfMass, rb.HasRotateTarget ? rb.RotateTarget : q);

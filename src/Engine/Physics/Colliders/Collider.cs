@@ -24,6 +24,9 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = [];
     internal int Id;
     internal int BuiltLayer;
+    internal bool Sweeping;
+    internal Vector3 SweepTarget;
+    internal Quaternion SweepRotation = Quaternion.Identity;
     internal long MovedStep = -1;     // the step in which a script last moved this static collider
     internal int SyncedPoseVersion = int.MinValue;
     internal Vector3 BuiltScale;
