@@ -59,8 +59,8 @@ public sealed class ColliderTests
         Assert.Equal(2.5f, hit.Point.Y, 0.01f);
         Assert.True(hit.Normal.Y > 0.85f && hit.Normal.Z > 0.4f, $"normal {hit.Normal}");
         game.Step(100);
-        // Rolling without slipping: a = 5/7 g sin θ, about 3.1 m/s² on this slope.
-        Assert.True(ball!.Position.Z > 4f, $"rolled to {ball.Position}");
+        // Rolling, with its spin capped at the default 7 rad/s.
+        Assert.True(ball!.Position.Z > 3f, $"rolled to {ball.Position}");
         Assert.True(ball.Position.Y > 5f - ball.Position.Z * 0.5f, "and stayed on the ramp");
     }
 
