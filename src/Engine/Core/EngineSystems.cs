@@ -9,10 +9,14 @@ internal static class EngineSystems
         yield return new Physics.PhysicsSystem();
 
         // Animation: animators evaluated after the frame ticks.
+        yield return new Animation.AnimationSystem();
 
         // UI: pointer events early in the frame, canvases drawn after the world.
+        yield return new UI.UiSystem();
 
         // Audio and other systems.
+        yield return new Rendering.RenderingSystem();
+        yield return new Audio.AudioSystem();
 
         yield break;
     }

@@ -2,6 +2,17 @@ using System.Numerics;
 
 namespace Moneyville.Engine.Rendering;
 
+/// <summary>What a camera fills its viewport with before drawing.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>The sky material of the render settings (the background colour without one).</summary>
+    Skybox = 1,
+    SolidColor = 2,
+    /// <summary>Keeps the colour of cameras drawn before; clears depth only.</summary>
+    Depth = 3,
+    Nothing = 4,
+}
+
 /// <summary>A view into the world: projection, viewport, and conversions between screen and world.</summary>
 /// <remarks>Screen points are pixels with the origin at the bottom-left; z of a screen point is the distance along the view.</remarks>
 public sealed class Camera : Component
@@ -16,6 +27,7 @@ public sealed class Camera : Component
     /// <summary>The part of the screen drawn into, in 0..1 of its width and height (origin bottom-left).</summary>
     public Rect Viewport { get; set; } = new(0, 0, 1, 1);
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
     /// <summary>Draw order among cameras: lower first.</summary>
     public float Depth { get; set; }
     /// <summary>Layers this camera draws.</summary>

@@ -1,7 +1,7 @@
 namespace Moneyville.Engine.Rendering;
 
 /// <summary>How a surface looks: colour, texture, emission (switched by the "_EMISSION" keyword), blending.</summary>
-public sealed class Material
+public class Material
 {
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
 

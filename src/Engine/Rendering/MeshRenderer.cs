@@ -4,14 +4,20 @@ namespace Moneyville.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Material[] sharedMaterials = [];
+    private Mesh? mesh;
+    private bool isStatic;
 
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set { mesh = value; NotifyStatic(); }
+    }
 
     /// <summary>The materials, shared with other renderers; setting keeps the given array's contents.</summary>
     public Material[] SharedMaterials
     {
         get => (Material[])sharedMaterials.Clone();
-        set => sharedMaterials = value is null ? [] : (Material[])value.Clone();
+        set { sharedMaterials = value is null ? [] : (Material[])value.Clone(); NotifyStatic(); }
     }
 
     /// <summary>The first shared material.</summary>
@@ -20,9 +26,10 @@ public sealed class MeshRenderer : Component
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
         set
         {
-            if (value is null) { sharedMaterials = []; return; }
-            if (sharedMaterials.Length == 0) sharedMaterials = [value];
+            if (value is null) sharedMaterials = [];
+            else if (sharedMaterials.Length == 0) sharedMaterials = [value];
             else sharedMaterials[0] = value;
+            NotifyStatic();
         }
     }
 
@@ -38,6 +45,7 @@ public sealed class MeshRenderer : Component
             {
                 for (int i = 0; i < sharedMaterials.Length; i++) sharedMaterials[i] = new Material(sharedMaterials[i]);
                 ownsInstances = true;
+                NotifyStatic();
             }
             return (Material[])sharedMaterials.Clone();
         }
@@ -58,6 +66,41 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
-    /// <summary>Static geometry may be merged or instanced by the renderer.</summary>
-    public bool IsStatic { get; set; }
+    /// <summary>
+    /// Static geometry may be merged or instanced by the renderer: it must not move, and its materials are
+    /// shared by everything drawn in the same batch.
+    /// </summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set { if (isStatic != value) { isStatic = value; StaticSetChanged(); } }
+    }
+
+    /// <summary>Every enabled mesh renderer of the ambient runtime.</summary>
+    public static IReadOnlyList<MeshRenderer> All => Runtime.RequireCurrent().Registry<MeshRenderer>();
+
+    /// <summary>The bounds of the mesh in the world, from the current transform.</summary>
+    public Bounds WorldBounds => mesh is null ? new Bounds(Transform.Position, default) : mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+
+    protected override void OnEnable()
+    {
+        Runtime.Registry<MeshRenderer>().Add(this);
+        StaticSetChanged();
+    }
+
+    protected override void OnDisable()
+    {
+        Runtime.Registry<MeshRenderer>().Remove(this);
+        StaticSetChanged();
+    }
+
+    private void NotifyStatic()
+    {
+        if (isStatic) StaticSetChanged();
+    }
+
+    private void StaticSetChanged()
+    {
+        if (Runtime.Current is { } rt) RenderingSystem.Of(rt).StaticChanged();
+    }
 }

@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Numerics;
+using Moneyville.Engine.Rendering;
+
+namespace Moneyville.Engine.Raylib.Platform;
+
+/// <summary>
+/// Rolling frame timings and the F3 overlay: frames per second, frame, physics, update and animation, drawing
+/// milliseconds and draw calls. The label is formatted twice a second, not every frame.
+/// </summary>
+internal sealed class FrameTimings
+{
+    private double lastFrameStart = -1;
+    private double sumFrame, sumPhysics, sumUpdate, sumDraw;
+    private int frames;
+    private double windowStart;
+    private string label = "";
+
+    public double FrameStart, PhysicsEnd, RenderStart;
+    public bool Visible { get; set; }
+
+    /// <summary>The last frame's time from start to start, milliseconds.</summary>
+    public double LastFrameMs { get; private set; }
+    public double LastDrawMs { get; private set; }
+
+    public void BeginFrame(double now)
+    {
+        if (lastFrameStart >= 0) LastFrameMs = (now - lastFrameStart) * 1000.0;
+        lastFrameStart = now;
+        FrameStart = now;
+        PhysicsEnd = now;
+    }
+
+    public void EndFrame(double now, RenderStats stats)
+    {
+        LastDrawMs = (now - RenderStart) * 1000.0;
+        stats.DrawMilliseconds = LastDrawMs;
+        sumFrame += LastFrameMs;
+        sumPhysics += (PhysicsEnd - FrameStart) * 1000.0;
+        sumUpdate += (RenderStart - PhysicsEnd) * 1000.0;
+        sumDraw += LastDrawMs;
+        frames++;
+        if (now - windowStart < 0.5 || frames == 0) return;
+        double n = frames;
+        double fps = sumFrame > 0 ? 1000.0 * n / sumFrame : 0;
+        label = string.Create(CultureInfo.InvariantCulture,
+            $"{fps:0} fps  frame {sumFrame / n:0.0} ms  physics {sumPhysics / n:0.00} ms  update+anim {sumUpdate / n:0.00} ms  draw {sumDraw / n:0.00} ms  calls {stats.DrawCalls}");
+        sumFrame = sumPhysics = sumUpdate = sumDraw = 0;
+        frames = 0;
+        windowStart = now;
+    }
+
+    public void Draw(IDraw2D d)
+    {
+        if (!Visible || label.Length == 0) return;
+        var size = d.MeasureText(label, 16f);
+        d.FillRect(new Rect(4, 4, size.X + 12, size.Y + 8), new Color(0, 0, 0, 0.6f));
+        d.DrawText(label, new Vector2(10, 8), 16f, Color.White);
+    }
+}

@@ -1,0 +1,244 @@
+namespace Moneyville.Engine.Raylib.Rendering;
+
+/// <summary>GLSL 330 sources of the renderer's programs.</summary>
+internal static class Shaders
+{
+    public const int MaxLights = 16;
+
+    private const string VertexHeader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightSpace;
+        """;
+
+    /// <summary>One mesh per draw: raylib fills matModel and matNormal.</summary>
+    public const string LitVertex = VertexHeader + """
+
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvScale;
+        void main() {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragColor = vertexColor;
+            fragLightSpace = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Many copies per draw; the per-copy matrix sits at location 12, clear of raylib's attributes.</summary>
+    public const string InstancedVertex = VertexHeader + """
+
+        layout(location = 12) in mat4 instanceTransform;
+        uniform vec2 uvScale;
+        void main() {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            fragLightSpace = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightSpace;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform float smoothness;
+        uniform vec3 reflectionTint;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambSky;
+        uniform vec3 ambEquator;
+        uniform vec3 ambGround;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[16];
+        uniform vec4 lightColor[16];
+        uniform vec4 lightDirCos[16];
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform int shadowOn;
+        uniform sampler2D texture1;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float sunShadow(vec3 n) {
+            if (shadowOn == 0) return 1.0;
+            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main() {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color;
+            if (unlit > 0.5) {
+                color = albedo.rgb;
+            } else {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 amb = n.y >= 0.0 ? mix(ambEquator, ambSky, n.y) : mix(ambEquator, ambGround, -n.y);
+                vec3 light = amb + sunColor * max(dot(n, -sunDir), 0.0) * sunShadow(n);
+                for (int i = 0; i < lightCount; i++) {
+                    vec3 d = lightPosRange[i].xyz - fragPosition;
+                    float dist = length(d);
+                    float range = lightPosRange[i].w;
+                    if (dist >= range) continue;
+                    vec3 l = d / max(dist, 1e-4);
+                    float fall = 1.0 - dist / range;
+                    fall *= fall;
+                    float cosOuter = lightDirCos[i].w;
+                    if (cosOuter > -1.5) {
+                        float c = dot(-l, lightDirCos[i].xyz);
+                        fall *= smoothstep(cosOuter, mix(cosOuter, 1.0, 0.25), c);
+                    }
+                    light += lightColor[i].rgb * max(dot(n, l), 0.0) * fall;
+                }
+                vec3 v = normalize(viewPos - fragPosition);
+                float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                color = albedo.rgb * light + reflectionTint * smoothness * (0.08 + 0.5 * fresnel);
+            }
+            color += emission;
+            if (fogMode > 0) {
+                float dist = length(viewPos - fragPosition);
+                float f;
+                if (fogMode == 1) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
+                else if (fogMode == 2) f = exp(-dist * fogParams.x);
+                else { float e = dist * fogParams.x; f = exp(-e * e); }
+                color = mix(fogColor, color, f);
+            }
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    /// <summary>Depth only, for the sun's shadow map.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>The sky behind everything: the view ray from the pixel, in the world frame.</summary>
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform vec3 sunColor;
+        uniform vec3 toSun;
+        uniform float sunCos;
+        uniform float night;
+        uniform vec3 toMoon;
+        uniform float starDensity;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+
+        void main() {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            float up = dir.y;
+            vec3 c = up >= 0.0 ? mix(horizonColor, topColor, pow(up, 0.6)) : mix(horizonColor, groundColor, min(1.0, -up * 4.0));
+            if (night > 0.5 && up > 0.0) {
+                vec3 cell = floor(dir * 180.0);
+                float h = hash(cell);
+                if (h > 1.0 - 0.02 * starDensity) c += vec3(0.8) * (h - (1.0 - 0.02 * starDensity)) / (0.02 * starDensity) * smoothstep(0.0, 0.2, up);
+                float m = dot(dir, toMoon);
+                if (m > 0.9994) c = vec3(0.92, 0.92, 0.85);
+                else c += vec3(0.15, 0.15, 0.18) * pow(max(m, 0.0), 200.0);
+            }
+            if (sunCos < 1.0) {
+                float s = dot(dir, toSun);
+                if (s > sunCos) c = sunColor;
+                else c += sunColor * 0.25 * pow(max(s, 0.0), 64.0);
+            }
+            if (fogOn == 1) c = mix(c, fogColor, 1.0 - smoothstep(0.0, 0.25, up));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>The full-screen pass: chromatic aberration, then vignette.</summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float vignette;
+        uniform float vignetteSmooth;
+        uniform vec3 vignetteColor;
+        uniform vec2 vignetteCenter;
+        uniform float vignetteRound;
+        uniform float aspect;
+        uniform float aberration;
+        out vec4 finalColor;
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec2 d = uv - vignetteCenter;
+            vec3 c;
+            if (aberration > 0.0) {
+                vec2 shift = d * aberration * 0.03;
+                c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
+            } else {
+                c = texture(texture0, uv).rgb;
+            }
+            if (vignette > 0.0) {
+                vec2 dv = d;
+                if (vignetteRound > 0.5) dv.x *= aspect;
+                float r = length(dv) * 1.41421;
+                float inner = 1.0 - vignette;
+                float k = smoothstep(inner - vignetteSmooth * 0.5, inner + vignetteSmooth * 0.5 + 1e-3, r);
+                c = mix(c, vignetteColor, clamp(k * vignette * 1.6, 0.0, 1.0));
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Moneyville.Engine.Rendering;
+using EMaterial = Moneyville.Engine.Rendering.Material;
+using EMesh = Moneyville.Engine.Rendering.Mesh;
+
+namespace Moneyville.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Static renderers grouped by mesh and material, drawn as one instanced call per group with the copies
+/// outside the view culled on the CPU. Rebuilt when the static set changes.
+/// </summary>
+internal sealed class StaticBatches
+{
+    internal sealed class Group
+    {
+        public EMesh Mesh = null!;
+        public EMaterial Material = null!;
+        public bool CastShadows;
+        public readonly List<Matrix4x4> Matrices = [];
+        public readonly List<Bounds> Bounds = [];
+        public Bounds All;
+        public Matrix4x4[] Visible = [];
+        public int VisibleCount;
+    }
+
+    private readonly Dictionary<(EMesh, EMaterial), Group> byKey = [];
+    public readonly List<Group> Groups = [];
+    private int builtVersion = -1;
+
+    /// <summary>Renderers that go into batches (static, with a mesh and an opaque material).</summary>
+    public static bool Batchable(MeshRenderer r) =>
+        r.IsStatic && r.Mesh is not null && r.SlotsForDrawing.Length > 0 && !r.SlotsForDrawing[0].Transparent;
+
+    public void Update(Runtime rt, int staticVersion)
+    {
+        if (staticVersion == builtVersion) return;
+        builtVersion = staticVersion;
+        byKey.Clear();
+        Groups.Clear();
+        foreach (var r in rt.Registry<MeshRenderer>())
+        {
+            if (!Batchable(r) || !r.WorldObject.ActiveInHierarchy) continue;
+            var key = (r.Mesh!, r.SlotsForDrawing[0]);
+            if (!byKey.TryGetValue(key, out var g))
+            {
+                g = new Group { Mesh = key.Item1, Material = key.Item2 };
+                byKey[key] = g;
+                Groups.Add(g);
+            }
+            var world = r.Transform.LocalToWorldMatrix;
+            g.Matrices.Add(GlFrame.Model(world));
+            var b = r.WorldBounds;
+            g.All = g.Bounds.Count == 0 ? b : g.All.Encapsulate(b);
+            g.Bounds.Add(b);
+            g.CastShadows |= r.CastShadows;
+        }
+        foreach (var g in Groups) g.Visible = new Matrix4x4[g.Matrices.Count];
+    }
+
+    /// <summary>Fills each group's visible copies for a view volume; returns how many copies were culled.</summary>
+    public int Cull(in Frustum f, out int visible)
+    {
+        int culled = 0;
+        visible = 0;
+        foreach (var g in Groups)
+        {
+            g.VisibleCount = 0;
+            if (!f.Intersects(g.All)) { culled += g.Matrices.Count; continue; }
+            for (int i = 0; i < g.Matrices.Count; i++)
+            {
+                if (f.Intersects(g.Bounds[i])) g.Visible[g.VisibleCount++] = g.Matrices[i];
+                else culled++;
+            }
+            visible += g.VisibleCount;
+        }
+        return culled;
+    }
+
+    /// <summary>Marks every copy visible (the shadow pass covers its own box).</summary>
+    public void ShowAll(in Bounds area)
+    {
+        foreach (var g in Groups)
+        {
+            g.VisibleCount = 0;
+            if (!g.CastShadows || !g.All.Intersects(area)) continue;
+            for (int i = 0; i < g.Matrices.Count; i++)
+                if (g.Bounds[i].Intersects(area)) g.Visible[g.VisibleCount++] = g.Matrices[i];
+        }
+    }
+}

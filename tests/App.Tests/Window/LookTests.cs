@@ -1,0 +1,187 @@
+using System.Numerics;
+using Moneyville.Engine;
+using Moneyville.Engine.Rendering;
+using EColor = Moneyville.Engine.Color;
+
+namespace Moneyville.App.Tests.Window;
+
+/// <summary>The render settings visibly change the picture: sun, fog, emission, vignette, overlays.</summary>
+public sealed class LookTests
+{
+    private const int Cx = WindowScene.Width / 2, Cy = WindowScene.Height / 2;
+
+    private static Light AddSun(Vector3 forward, float intensity = 1f, bool shadows = true)
+    {
+        var o = new WorldObject("Sun");
+        o.Transform.Rotation = Rotation.LookRotation(forward, Vector3.UnitY);
+        var l = o.AddComponent<Light>();
+        l.Type = LightType.Directional;
+        l.Intensity = intensity;
+        l.Shadows = shadows ? LightShadows.Soft : LightShadows.None;
+        return l;
+    }
+
+    private static void DimAmbient(RenderSettings s, float level = 0.1f)
+    {
+        s.AmbientMode = AmbientMode.Flat;
+        s.AmbientLight = new EColor(level, level, level);
+    }
+
+    [WindowFact]
+    public void The_face_toward_the_sun_is_brighter_than_the_face_away()
+    {
+        using var w = new WindowScene();
+        w.Build(() =>
+        {
+            DimAmbient(w.Settings);
+            w.AddCamera(Vector3.Zero);
+            // Turned 45°: the left face looks toward −X, the right one toward +X.
+            var box = WindowScene.Box(new Vector3(0f, 0f, 4f), new Vector3(1.6f), EColor.Gray, unlit: false);
+            box.Transform.Rotation = Rotation.Euler(0f, 45f, 0f);
+            AddSun(new Vector3(1f, -0.2f, 0.1f)); // shines from −X toward +X
+        });
+        var shot = w.Capture();
+        float sunSide = WindowScene.Brightness(shot, Cx - 30, Cy - 3);
+        float farSide = WindowScene.Brightness(shot, Cx + 24, Cy - 3);
+        Assert.True(sunSide > farSide + 0.2f, $"sun side {sunSide:0.00}, far side {farSide:0.00}");
+    }
+
+    [WindowTheory]
+    [InlineData(FogMode.Linear, 0f)]
+    [InlineData(FogMode.Exponential, 0.12f)]
+    [InlineData(FogMode.ExponentialSquared, 0.08f)]
+    public void Fog_colour_dominates_a_far_object_and_spares_a_near_one(FogMode mode, float density)
+    {
+        using var w = new WindowScene();
+        var fog = new EColor(0.8f, 0.2f, 0.8f);
+        w.Build(() =>
+        {
+            w.Settings.Fog = true;
+            w.Settings.FogMode = mode;
+            w.Settings.FogColor = fog;
+            w.Settings.FogDensity = density;
+            w.Settings.FogStartDistance = 2f;
+            w.Settings.FogEndDistance = 30f;
+            w.AddCamera(Vector3.Zero);
+            WindowScene.Box(new Vector3(-1.2f, 0f, 3f), new Vector3(1f), EColor.White);
+            WindowScene.Box(new Vector3(8f, 0f, 60f), new Vector3(8f), EColor.White);
+        });
+        var shot = w.Capture();
+        var cam = Camera.Main!;
+        var near = cam.WorldToScreenPoint(new Vector3(-1.2f, 0f, 3f));
+        var far = cam.WorldToScreenPoint(new Vector3(8f, 0f, 60f));
+        var farColor = WindowScene.Mean(shot, (int)far.X - 2, (int)far.Y - 2, 4, 4);
+        var nearColor = WindowScene.Mean(shot, (int)near.X - 3, (int)near.Y - 3);
+        Assert.True(Distance(farColor, fog) < 0.08f, $"far object {farColor}");
+        Assert.True(nearColor.G > 0.75f, $"near object {nearColor}");
+    }
+
+    [WindowFact]
+    public void The_emission_keyword_brightens_a_dark_material()
+    {
+        using var w = new WindowScene();
+        Material mat = null!;
+        w.Build(() =>
+        {
+            DimAmbient(w.Settings, 0.02f);
+            w.AddCamera(Vector3.Zero);
+            var box = WindowScene.Box(new Vector3(0f, 0f, 3f), new Vector3(1.5f), new EColor(0.1f, 0.1f, 0.1f), unlit: false);
+            mat = box.SharedMaterial!;
+            mat.EmissionColor = new EColor(0.9f, 0.7f, 0.3f);
+        });
+        float off = WindowScene.Brightness(w.Capture(), Cx - 3, Cy - 3);
+        mat.EnableKeyword(Material.EmissionKeyword);
+        float on = WindowScene.Brightness(w.Capture(), Cx - 3, Cy - 3);
+        mat.DisableKeyword(Material.EmissionKeyword);
+        float offAgain = WindowScene.Brightness(w.Capture(), Cx - 3, Cy - 3);
+        Assert.True(off < 0.1f, $"emission colour alone must not glow: {off:0.00}");
+        Assert.True(on > off + 0.5f, $"on {on:0.00}, off {off:0.00}");
+        Assert.Equal(off, offAgain, 0.02f);
+    }
+
+    [WindowFact]
+    public void The_vignette_darkens_the_corners_more_as_its_intensity_rises_and_leaves_the_centre()
+    {
+        using var w = new WindowScene();
+        PostProcessVolume volume = null!;
+        w.Build(() =>
+        {
+            var cam = w.AddCamera(Vector3.Zero);
+            volume = cam.WorldObject.AddComponent<PostProcessVolume>();
+            WindowScene.Box(new Vector3(0f, 0f, 5f), new Vector3(40f, 40f, 1f), EColor.White);
+        });
+        float lastCorner = 1.01f;
+        foreach (float intensity in new[] { 0f, 0.25f, 0.5f, 0.8f })
+        {
+            volume.Vignette.Intensity = intensity;
+            var shot = w.Capture();
+            float corner = WindowScene.Brightness(shot, 0, 0);
+            float centre = WindowScene.Brightness(shot, Cx - 3, Cy - 3);
+            Assert.True(centre > 0.95f, $"centre at {intensity}: {centre:0.00}");
+            Assert.True(corner < lastCorner - (intensity == 0f ? 0f : 0.05f), $"corner at {intensity}: {corner:0.00} after {lastCorner:0.00}");
+            lastCorner = corner;
+        }
+        Assert.True(lastCorner < 0.3f);
+    }
+
+    [WindowFact]
+    public void Chromatic_aberration_splits_the_colours_of_an_edge()
+    {
+        using var w = new WindowScene();
+        PostProcessVolume volume = null!;
+        w.Build(() =>
+        {
+            var cam = w.AddCamera(Vector3.Zero);
+            volume = cam.WorldObject.AddComponent<PostProcessVolume>();
+            // A white block on the right half: its outline lies off centre, where fringes show.
+            WindowScene.Box(new Vector3(6.5f, 0f, 5f), new Vector3(10f, 20f, 1f), EColor.White);
+        });
+        var cam = Camera.Main!;
+        // The camera sees the block's left side too: its outline is the back edge.
+        int edge = (int)cam.WorldToScreenPoint(new Vector3(1.5f, 0f, 5.5f)).X;
+        static float Spread(Texture2D t, int x0)
+        {
+            float worst = 0f;
+            for (int x = x0 - 8; x <= x0 + 8; x++)
+            {
+                var c = t.GetPixel(x, Cy);
+                worst = MathF.Max(worst, MathF.Max(MathF.Abs(c.R - c.G), MathF.Abs(c.B - c.G)));
+            }
+            return worst;
+        }
+        float plain = Spread(w.Capture(), edge);
+        volume.ChromaticAberration.Intensity = 1f;
+        float split = Spread(w.Capture(), edge);
+        Assert.True(plain < 0.05f && split > 0.3f, $"plain {plain:0.00}, with aberration {split:0.00}");
+    }
+
+    private sealed class BlackOverlay : Component
+    {
+        public float Alpha;
+
+        protected override void OnOverlay()
+        {
+            var d = Runtime.Draw2D!;
+            d.FillRect(new Rect(0, 0, d.ScreenWidth, d.ScreenHeight), new EColor(0f, 0f, 0f, Alpha));
+        }
+    }
+
+    [WindowFact]
+    public void A_black_full_screen_overlay_at_half_alpha_halves_brightness()
+    {
+        using var w = new WindowScene();
+        BlackOverlay overlay = null!;
+        w.Build(() =>
+        {
+            w.AddCamera(Vector3.Zero);
+            WindowScene.Box(new Vector3(0f, 0f, 5f), new Vector3(40f, 40f, 1f), new EColor(0.8f, 0.8f, 0.8f));
+            overlay = new WorldObject("Fader").AddComponent<BlackOverlay>();
+        });
+        float before = WindowScene.Brightness(w.Capture(), Cx, Cy);
+        overlay.Alpha = 0.5f;
+        float after = WindowScene.Brightness(w.Capture(), Cx, Cy);
+        Assert.InRange(after / before, 0.46f, 0.54f);
+    }
+
+    private static float Distance(EColor a, EColor b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
+}

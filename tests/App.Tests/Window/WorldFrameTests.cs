@@ -1,0 +1,38 @@
+using System.Numerics;
+using Moneyville.Engine;
+using EColor = Moneyville.Engine.Color;
+
+namespace Moneyville.App.Tests.Window;
+
+public sealed class WorldFrameTests
+{
+    [WindowFact]
+    public void Plus_x_is_right_and_plus_y_up_for_a_camera_looking_along_plus_z()
+    {
+        using var w = new WindowScene();
+        w.Build(() =>
+        {
+            w.AddCamera(Vector3.Zero);
+            WindowScene.Box(new Vector3(2f, 0f, 6f), new Vector3(1f), EColor.Red);
+            WindowScene.Box(new Vector3(-2f, 0f, 6f), new Vector3(1f), EColor.Blue);
+            WindowScene.Box(new Vector3(0f, 2f, 6f), new Vector3(1f), EColor.Green);
+        });
+        var shot = w.Capture();
+        var cam = Moneyville.Engine.Rendering.Camera.Main!;
+
+        // Where the camera maths puts each box is where the window shows it.
+        var right = cam.WorldToScreenPoint(new Vector3(2f, 0f, 6f));
+        var left = cam.WorldToScreenPoint(new Vector3(-2f, 0f, 6f));
+        var up = cam.WorldToScreenPoint(new Vector3(0f, 2f, 6f));
+        Assert.True(right.X > WindowScene.Width / 2 && left.X < WindowScene.Width / 2 && up.Y > WindowScene.Height / 2);
+        AssertColor(EColor.Red, WindowScene.Mean(shot, (int)right.X - 3, (int)right.Y - 3));
+        AssertColor(EColor.Blue, WindowScene.Mean(shot, (int)left.X - 3, (int)left.Y - 3));
+        AssertColor(EColor.Green, WindowScene.Mean(shot, (int)up.X - 3, (int)up.Y - 3));
+    }
+
+    private static void AssertColor(EColor expected, EColor actual)
+    {
+        Assert.True(MathF.Abs(expected.R - actual.R) < 0.1f && MathF.Abs(expected.G - actual.G) < 0.1f && MathF.Abs(expected.B - actual.B) < 0.1f,
+            $"expected {expected}, saw {actual}");
+    }
+}
