@@ -199,7 +199,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (c.Registered) MarkDirty(c);
         }
         jb.BeginCollide -= onBeginCollide;
-        World.Remove(jb);
+        if (!disposed) World.Remove(jb);
         rb.JitterBody = null;
         bodies.Remove(rb);
     }
