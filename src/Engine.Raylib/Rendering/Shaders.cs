@@ -89,11 +89,13 @@ internal static class Shaders
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
+            // Four taps half a texel apart: soft enough, and cheap on software rasterisers.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            lit += (p.z - bias > texture(texture1, p.xy + vec2(-0.5, -0.5) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(texture1, p.xy + vec2(0.5, -0.5) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(texture1, p.xy + vec2(-0.5, 0.5) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(texture1, p.xy + vec2(0.5, 0.5) * shadowTexel).r) ? 0.0 : 1.0;
+            return lit * 0.25;
         }
 
         void main() {
@@ -108,11 +110,11 @@ internal static class Shaders
                 vec3 light = amb + sunColor * max(dot(n, -sunDir), 0.0) * sunShadow(n);
                 for (int i = 0; i < lightCount; i++) {
                     vec3 d = lightPosRange[i].xyz - fragPosition;
-                    float dist = length(d);
-                    float range = lightPosRange[i].w;
-                    if (dist >= range) continue;
-                    vec3 l = d / max(dist, 1e-4);
-                    float fall = 1.0 - dist / range;
+                    float d2 = dot(d, d);
+                    float r2 = lightPosRange[i].w;
+                    if (d2 >= r2) continue;
+                    vec3 l = d * inversesqrt(max(d2, 1e-8));
+                    float fall = 1.0 - d2 / r2;
                     fall *= fall;
                     float cosOuter = lightDirCos[i].w;
                     if (cosOuter > -1.5) {
@@ -158,6 +160,17 @@ internal static class Shaders
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>The sky quad sits on the far plane, so it only fills pixels nothing else covered.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z = gl_Position.w;
+        }
         """;
 
     /// <summary>The sky behind everything: the view ray from the pixel, in the world frame.</summary>

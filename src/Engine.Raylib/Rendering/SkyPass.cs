@@ -13,7 +13,7 @@ internal sealed unsafe class SkyPass : IDisposable
 
     public SkyPass()
     {
-        shader = RL.LoadShaderFromMemory(null, Shaders.SkyFragment);
+        shader = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         resolution = Loc("resolution"); forward = Loc("camForward"); right = Loc("camRight"); up = Loc("camUp"); tanHalf = Loc("tanHalf");
         top = Loc("topColor"); horizon = Loc("horizonColor"); ground = Loc("groundColor"); sunColor = Loc("sunColor"); toSun = Loc("toSun");
         sunCos = Loc("sunCos"); night = Loc("night"); toMoon = Loc("toMoon"); stars = Loc("starDensity"); fogOn = Loc("fogOn"); fogColor = Loc("fogColor");
@@ -50,9 +50,16 @@ internal sealed unsafe class SkyPass : IDisposable
         F(stars, sky?.StarDensity ?? 0f);
         I(fogOn, settings.Fog ? 1 : 0);
         V3(fogColor, Rgb(settings.FogColor));
+        // Depth-tested against the world just drawn (the quad lies on the far plane), writing no depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         RL.BeginShaderMode(shader);
         RL.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         RL.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     public void Dispose() => RL.UnloadShader(shader);

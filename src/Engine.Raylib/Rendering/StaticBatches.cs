@@ -20,7 +20,9 @@ internal sealed class StaticBatches
         public readonly List<Bounds> Bounds = [];
         public Bounds All;
         public Matrix4x4[] Visible = [];
+        public float[] Keys = [];
         public int VisibleCount;
+        public float Volume;
     }
 
     private readonly Dictionary<(EMesh, EMaterial), Group> byKey = [];
@@ -54,11 +56,19 @@ internal sealed class StaticBatches
             g.Bounds.Add(b);
             g.CastShadows |= r.CastShadows;
         }
-        foreach (var g in Groups) g.Visible = new Matrix4x4[g.Matrices.Count];
+        foreach (var g in Groups)
+        {
+            g.Visible = new Matrix4x4[g.Matrices.Count];
+            g.Keys = new float[g.Matrices.Count];
+            var e = g.Bounds[0].Extents;
+            g.Volume = e.X * e.Y * e.Z;
+        }
+        // Big solid pieces first, flat ones (the ground) last: the depth test then skips most hidden pixels.
+        Groups.Sort(static (a, b) => b.Volume.CompareTo(a.Volume));
     }
 
     /// <summary>Fills each group's visible copies for a view volume; returns how many copies were culled.</summary>
-    public int Cull(in Frustum f, out int visible)
+    public int Cull(in Frustum f, Vector3 eye, out int visible)
     {
         int culled = 0;
         visible = 0;
@@ -68,9 +78,15 @@ internal sealed class StaticBatches
             if (!f.Intersects(g.All)) { culled += g.Matrices.Count; continue; }
             for (int i = 0; i < g.Matrices.Count; i++)
             {
-                if (f.Intersects(g.Bounds[i])) g.Visible[g.VisibleCount++] = g.Matrices[i];
+                if (f.Intersects(g.Bounds[i]))
+                {
+                    g.Keys[g.VisibleCount] = Vector3.DistanceSquared(g.Bounds[i].Center, eye);
+                    g.Visible[g.VisibleCount++] = g.Matrices[i];
+                }
                 else culled++;
             }
+            // Nearest copies first, so farther ones fail the depth test early.
+            Array.Sort(g.Keys, g.Visible, 0, g.VisibleCount);
             visible += g.VisibleCount;
         }
         return culled;

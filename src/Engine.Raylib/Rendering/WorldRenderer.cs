@@ -104,12 +104,11 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawCamera(ECamera cam, RenderSettings settings, Light? sun, Runtime rt, RenderStats stats, int w, int h)
     {
+        bool drawSky = cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is not null;
         switch (cam.ClearFlags)
         {
-            case CameraClearFlags.Skybox when settings.Skybox is not null:
+            case CameraClearFlags.Skybox when drawSky:
                 RL.ClearBackground(Raylib_cs.Color.Black);
-                sky.Draw(cam, settings, sun, w, h);
-                drawCalls++;
                 break;
             case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
@@ -126,7 +125,7 @@ internal sealed class WorldRenderer : IDisposable
         var frustum = Frustum.FromCamera(cam);
         int mask = cam.CullingMask;
 
-        stats.CulledRenderers += batches.Cull(frustum, out int visible);
+        stats.CulledRenderers += batches.Cull(frustum, t.Position, out int visible);
         stats.VisibleRenderers += visible;
         foreach (var g in batches.Groups)
         {
@@ -156,6 +155,16 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
             DrawRenderer(r, m, lit);
+        }
+
+        // The sky after the opaque world: it fills only the pixels still empty.
+        if (drawSky)
+        {
+            RL.EndMode3D();
+            sky.Draw(cam, settings, sun, w, h);
+            drawCalls++;
+            Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+            RL.BeginMode3D(cam3);
         }
 
         // Alpha-blended surfaces last, farthest first, without writing depth.
@@ -243,7 +252,7 @@ internal sealed class WorldRenderer : IDisposable
         ShadowPass.End();
     }
 
-    private void PrepareLighting(ECamera cam, RenderSettings s, Light? sun, IReadOnlyList<Light> lights, bool shadowOn)
+    private void PrepareLighting(ECamera cam, RenderSettings s, Light? sun, List<Light> lights, bool shadowOn)
     {
         var f = lighting;
         var camPos = cam.Transform.Position;
@@ -287,7 +296,8 @@ internal sealed class WorldRenderer : IDisposable
         {
             var l = chosen[i];
             var p = GlFrame.Point(l.Transform.Position);
-            f.LightPos[i] = new Vector4(p, MathF.Max(0.01f, l.Range));
+            float range = MathF.Max(0.01f, l.Range);
+            f.LightPos[i] = new Vector4(p, range * range);
             f.LightColor[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, 1f);
             float cosOuter = l.Type == LightType.Spot ? MathF.Cos(l.SpotAngle * 0.5f * GameMath.Deg2Rad) : -2f;
             f.LightDir[i] = new Vector4(GlFrame.Point(l.Transform.Forward.Normalized()), cosOuter);
