@@ -46,7 +46,11 @@ internal sealed class BareDrawBaseline : IDisposable
         foreach (var (mesh, worlds) in parts)
         {
             var models = new Matrix4x4[worlds.Length];
-            for (int k = 0; k < models.Length; k++) models[k] = GlFrame.Model(worlds[k]);
+            for (int k = 0; k < models.Length; k++)
+            {
+                models[k] = GlFrame.Model(worlds[k]);
+                models[k].M41 = (1 << f.LightCount) - 1; // every lamp on every copy: no culling of lamps here
+            }
             this.parts.Add((mesh, models));
         }
         camera = new Camera3D(GlFrame.Point(eye), GlFrame.Point(target), Vector3.UnitY, 60f, CameraProjection.Perspective);

@@ -18,6 +18,7 @@ internal static class Shaders
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightSpace;
+        flat out int fragLightMask;
         """;
 
     /// <summary>One mesh per draw: raylib fills matModel and matNormal.</summary>
@@ -26,7 +27,9 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
+        uniform int lightMask;
         void main() {
+            fragLightMask = lightMask;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale;
@@ -43,10 +46,14 @@ internal static class Shaders
         layout(location = 12) in mat4 instanceTransform;
         uniform vec2 uvScale;
         void main() {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The unused bottom-left element carries the copy's set of lamps (a bit per lamp).
+            mat4 model = instanceTransform;
+            fragLightMask = int(model[0][3] + 0.5);
+            model[0][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
             fragColor = vertexColor;
             fragLightSpace = lightVP * world;
             gl_Position = mvp * world;
@@ -60,6 +67,7 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightSpace;
+        flat in int fragLightMask;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -109,6 +117,7 @@ internal static class Shaders
                 vec3 amb = n.y >= 0.0 ? mix(ambEquator, ambSky, n.y) : mix(ambEquator, ambGround, -n.y);
                 vec3 light = amb + sunColor * max(dot(n, -sunDir), 0.0) * sunShadow(n);
                 for (int i = 0; i < lightCount; i++) {
+                    if ((fragLightMask & (1 << i)) == 0) continue;
                     vec3 d = lightPosRange[i].xyz - fragPosition;
                     float d2 = dot(d, d);
                     float r2 = lightPosRange[i].w;
@@ -153,7 +162,11 @@ internal static class Shaders
         in vec3 vertexPosition;
         layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        void main() {
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0; // the lamp bits of the lit pass
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
         """;
 
     public const string DepthFragment = """

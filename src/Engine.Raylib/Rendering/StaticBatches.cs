@@ -68,7 +68,7 @@ internal sealed class StaticBatches
     }
 
     /// <summary>Fills each group's visible copies for a view volume; returns how many copies were culled.</summary>
-    public int Cull(in Frustum f, Vector3 eye, out int visible)
+    public int Cull(in Frustum f, Vector3 eye, FrameLighting lamps, out int visible)
     {
         int culled = 0;
         visible = 0;
@@ -81,7 +81,9 @@ internal sealed class StaticBatches
                 if (f.Intersects(g.Bounds[i]))
                 {
                     g.Keys[g.VisibleCount] = Vector3.DistanceSquared(g.Bounds[i].Center, eye);
-                    g.Visible[g.VisibleCount++] = g.Matrices[i];
+                    var m = g.Matrices[i];
+                    m.M41 = lamps.LampsTouching(g.Bounds[i]);
+                    g.Visible[g.VisibleCount++] = m;
                 }
                 else culled++;
             }

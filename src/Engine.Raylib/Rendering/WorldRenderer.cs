@@ -67,7 +67,8 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 1; i < cameras.Count; i++)
             for (int j = i; j > 0 && cameras[j - 1].Depth > cameras[j].Depth; j--) (cameras[j - 1], cameras[j]) = (cameras[j], cameras[j - 1]);
 
-        RL.ClearBackground(Raylib_cs.Color.Black);
+        // The first camera usually clears; clear here only when none will (a full-screen clear costs on software rendering).
+        if (cameras.Count == 0 || cameras[0].ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) RL.ClearBackground(Raylib_cs.Color.Black);
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         foreach (var cam in cameras)
         {
@@ -125,7 +126,7 @@ internal sealed class WorldRenderer : IDisposable
         var frustum = Frustum.FromCamera(cam);
         int mask = cam.CullingMask;
 
-        stats.CulledRenderers += batches.Cull(frustum, t.Position, out int visible);
+        stats.CulledRenderers += batches.Cull(frustum, t.Position, lighting, out int visible);
         stats.VisibleRenderers += visible;
         foreach (var g in batches.Groups)
         {
@@ -154,7 +155,7 @@ internal sealed class WorldRenderer : IDisposable
                 sortItems[transparent++] = r;
                 continue;
             }
-            DrawRenderer(r, m, lit);
+            DrawRenderer(r, m, lit, b);
         }
 
         // The sky after the opaque world: it fills only the pixels still empty.
@@ -175,7 +176,7 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent; i++)
             {
-                DrawRenderer(sortItems[i], sortItems[i].SlotsForDrawing[0], lit);
+                DrawRenderer(sortItems[i], sortItems[i].SlotsForDrawing[0], lit, sortItems[i].WorldBounds);
                 sortItems[i] = null!;
             }
             Rlgl.DrawRenderBatchActive();
@@ -192,6 +193,12 @@ internal sealed class WorldRenderer : IDisposable
         var gpu = meshes.Get(g.Mesh);
         var program = g.VisibleCount > 1 ? instanced : single;
         program.SetSurface(g.Material, TextureOf(g.Material, program));
+        if (g.VisibleCount == 1)
+        {
+            // A lone copy goes through the single program: its lamp bits become a uniform.
+            program.SetLightMask((int)g.Visible[0].M41);
+            g.Visible[0].M41 = 0f;
+        }
         bool twoSided = g.Material.DoubleSided;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         foreach (var part in gpu.Parts)
@@ -203,10 +210,11 @@ internal sealed class WorldRenderer : IDisposable
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawRenderer(MeshRenderer r, EMaterial m, LitProgram program)
+    private void DrawRenderer(MeshRenderer r, EMaterial m, LitProgram program, in Bounds bounds)
     {
         var gpu = meshes.Get(r.Mesh!);
         program.SetSurface(m, TextureOf(m, program));
+        program.SetLightMask(lighting.LampsTouching(bounds));
         var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
         bool twoSided = m.DoubleSided;
         if (twoSided) Rlgl.DisableBackfaceCulling();
@@ -298,6 +306,7 @@ internal sealed class WorldRenderer : IDisposable
             var p = GlFrame.Point(l.Transform.Position);
             float range = MathF.Max(0.01f, l.Range);
             f.LightPos[i] = new Vector4(p, range * range);
+            f.LampSpheres[i] = new Vector4(l.Transform.Position, range);
             f.LightColor[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, 1f);
             float cosOuter = l.Type == LightType.Spot ? MathF.Cos(l.SpotAngle * 0.5f * GameMath.Deg2Rad) : -2f;
             f.LightDir[i] = new Vector4(GlFrame.Point(l.Transform.Forward.Normalized()), cosOuter);
