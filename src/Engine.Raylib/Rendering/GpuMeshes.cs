@@ -8,6 +8,8 @@ namespace Moneyville.Engine.Raylib.Rendering;
 internal sealed class GpuMesh
 {
     public readonly List<Mesh> Parts = [];
+    /// <summary>The sub-mesh (material slot) each part belongs to.</summary>
+    public readonly List<int> SubMeshOf = [];
     public int Version = -1;
 }
 
@@ -38,18 +40,27 @@ internal sealed class GpuMeshes : IDisposable
     {
         foreach (var p in gpu.Parts) Raylib_cs.Raylib.UnloadMesh(p);
         gpu.Parts.Clear();
+        gpu.SubMeshOf.Clear();
     }
 
-    private unsafe void Upload(EMesh m, GpuMesh gpu)
+    private void Upload(EMesh m, GpuMesh gpu)
+    {
+        for (int sub = 0; sub < m.SubMeshCount; sub++)
+        {
+            var (first, count) = m.SubMeshRange(sub);
+            UploadRange(m, gpu, sub, first, first + count);
+        }
+    }
+
+    private void UploadRange(EMesh m, GpuMesh gpu, int sub, int start, int stop)
     {
         var tris = m.Triangles;
-        int start = 0;
-        while (start + 2 < tris.Length)
+        while (start + 2 < stop)
         {
             // Take whole triangles until the part would exceed the 16-bit index range.
             remap.Clear();
             int end = start;
-            while (end + 2 < tris.Length)
+            while (end + 2 < stop)
             {
                 int need = (remap.ContainsKey(tris[end]) ? 0 : 1) + (remap.ContainsKey(tris[end + 1]) ? 0 : 1) + (remap.ContainsKey(tris[end + 2]) ? 0 : 1);
                 if (remap.Count + need > MaxPartVertices) break;
@@ -58,6 +69,7 @@ internal sealed class GpuMeshes : IDisposable
                 end += 3;
             }
             gpu.Parts.Add(MakePart(m, start, end));
+            gpu.SubMeshOf.Add(sub);
             start = end;
         }
     }

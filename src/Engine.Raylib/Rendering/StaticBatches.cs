@@ -14,6 +14,7 @@ internal sealed class StaticBatches
     internal sealed class Group
     {
         public EMesh Mesh = null!;
+        public int SubMesh;
         public EMaterial Material = null!;
         public bool CastShadows;
         public readonly List<Matrix4x4> Matrices = [];
@@ -25,7 +26,7 @@ internal sealed class StaticBatches
         public float Volume;
     }
 
-    private readonly Dictionary<(EMesh, EMaterial), Group> byKey = [];
+    private readonly Dictionary<(EMesh, int, EMaterial), Group> byKey = [];
     public readonly List<Group> Groups = [];
     private int builtVersion = -1;
 
@@ -42,19 +43,24 @@ internal sealed class StaticBatches
         foreach (var r in rt.Registry<MeshRenderer>())
         {
             if (!Batchable(r) || !r.WorldObject.ActiveInHierarchy) continue;
-            var key = (r.Mesh!, r.SlotsForDrawing[0]);
-            if (!byKey.TryGetValue(key, out var g))
-            {
-                g = new Group { Mesh = key.Item1, Material = key.Item2 };
-                byKey[key] = g;
-                Groups.Add(g);
-            }
-            var world = r.Transform.LocalToWorldMatrix;
-            g.Matrices.Add(GlFrame.Model(world));
+            var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
             var b = r.WorldBounds;
-            g.All = g.Bounds.Count == 0 ? b : g.All.Encapsulate(b);
-            g.Bounds.Add(b);
-            g.CastShadows |= r.CastShadows;
+            var slots = r.SlotsForDrawing;
+            // One group per sub-mesh and its material; sub-meshes without a slot are not drawn.
+            for (int sub = 0; sub < r.Mesh!.SubMeshCount && sub < slots.Length; sub++)
+            {
+                var key = (r.Mesh, sub, slots[sub]);
+                if (!byKey.TryGetValue(key, out var g))
+                {
+                    g = new Group { Mesh = key.Item1, SubMesh = sub, Material = key.Item3 };
+                    byKey[key] = g;
+                    Groups.Add(g);
+                }
+                g.Matrices.Add(model);
+                g.All = g.Bounds.Count == 0 ? b : g.All.Encapsulate(b);
+                g.Bounds.Add(b);
+                g.CastShadows |= r.CastShadows;
+            }
         }
         foreach (var g in Groups)
         {

@@ -155,7 +155,7 @@ internal sealed class WorldRenderer : IDisposable
                 sortItems[transparent++] = r;
                 continue;
             }
-            DrawRenderer(r, m, lit, b);
+            DrawRenderer(r, lit, b);
         }
 
         // The sky after the opaque world: it fills only the pixels still empty.
@@ -176,7 +176,7 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent; i++)
             {
-                DrawRenderer(sortItems[i], sortItems[i].SlotsForDrawing[0], lit, sortItems[i].WorldBounds);
+                DrawRenderer(sortItems[i], lit, sortItems[i].WorldBounds);
                 sortItems[i] = null!;
             }
             Rlgl.DrawRenderBatchActive();
@@ -201,29 +201,38 @@ internal sealed class WorldRenderer : IDisposable
         }
         bool twoSided = g.Material.DoubleSided;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in gpu.Parts)
+        for (int p = 0; p < gpu.Parts.Count; p++)
         {
-            if (g.VisibleCount > 1) RL.DrawMeshInstanced(part, program.Material, g.Visible, g.VisibleCount);
-            else RL.DrawMesh(part, program.Material, g.Visible[0]);
+            if (gpu.SubMeshOf[p] != g.SubMesh) continue;
+            if (g.VisibleCount > 1) RL.DrawMeshInstanced(gpu.Parts[p], program.Material, g.Visible, g.VisibleCount);
+            else RL.DrawMesh(gpu.Parts[p], program.Material, g.Visible[0]);
             drawCalls++;
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawRenderer(MeshRenderer r, EMaterial m, LitProgram program, in Bounds bounds)
+    private void DrawRenderer(MeshRenderer r, LitProgram program, in Bounds bounds)
     {
         var gpu = meshes.Get(r.Mesh!);
-        program.SetSurface(m, TextureOf(m, program));
-        program.SetLightMask(lighting.LampsTouching(bounds));
+        var slots = r.SlotsForDrawing;
         var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
-        bool twoSided = m.DoubleSided;
-        if (twoSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in gpu.Parts)
+        program.SetLightMask(lighting.LampsTouching(bounds));
+        int bound = -1;
+        for (int p = 0; p < gpu.Parts.Count; p++)
         {
-            RL.DrawMesh(part, program.Material, model);
+            int sub = gpu.SubMeshOf[p];
+            if (sub >= slots.Length) continue; // a sub-mesh without a material slot is not drawn
+            var m = slots[sub];
+            if (sub != bound)
+            {
+                program.SetSurface(m, TextureOf(m, program));
+                bound = sub;
+            }
+            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+            RL.DrawMesh(gpu.Parts[p], program.Material, model);
+            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
             drawCalls++;
         }
-        if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     private Texture2D TextureOf(EMaterial m, LitProgram p) => m.MainTexture is { } t ? textures.Get(t) : p.DefaultTexture;

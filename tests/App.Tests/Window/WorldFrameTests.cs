@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moneyville.Engine;
+using Moneyville.Engine.Rendering;
 using EColor = Moneyville.Engine.Color;
 
 namespace Moneyville.App.Tests.Window;
@@ -28,6 +29,38 @@ public sealed class WorldFrameTests
         AssertColor(EColor.Red, WindowScene.Mean(shot, (int)right.X - 3, (int)right.Y - 3));
         AssertColor(EColor.Blue, WindowScene.Mean(shot, (int)left.X - 3, (int)left.Y - 3));
         AssertColor(EColor.Green, WindowScene.Mean(shot, (int)up.X - 3, (int)up.Y - 3));
+    }
+
+    [WindowFact]
+    public void Each_sub_mesh_draws_with_its_slot_and_a_changed_list_given_back_shows()
+    {
+        using var w = new WindowScene();
+        MeshRenderer r = null!;
+        w.Build(() =>
+        {
+            w.AddCamera(Vector3.Zero);
+            var quad = MeshFactory.Quad(1.5f, 1.5f);
+            var both = MeshFactory.Combine([(quad, Matrix4x4.CreateTranslation(-1f, 0f, 0f)), (quad, Matrix4x4.CreateTranslation(1f, 0f, 0f))]);
+            both.SetSubMeshes(both.Triangles[..6], both.Triangles[6..]);
+            var o = new WorldObject("Sign");
+            o.Transform.Position = new Vector3(0f, 0f, 4f);
+            r = o.AddComponent<MeshRenderer>();
+            r.Mesh = both;
+            r.SharedMaterials = [new Material("Left") { Color = EColor.Red, Unlit = true }, new Material("Right") { Color = EColor.Blue, Unlit = true }];
+        });
+        var cam = Moneyville.Engine.Rendering.Camera.Main!;
+        var left = cam.WorldToScreenPoint(new Vector3(-1f, 0f, 4f));
+        var right = cam.WorldToScreenPoint(new Vector3(1f, 0f, 4f));
+        var shot = w.Capture();
+        AssertColor(EColor.Red, WindowScene.Mean(shot, (int)left.X - 3, (int)left.Y - 3));
+        AssertColor(EColor.Blue, WindowScene.Mean(shot, (int)right.X - 3, (int)right.Y - 3));
+
+        var list = r.Materials;
+        list[1] = new Material("Green") { Color = EColor.Green, Unlit = true };
+        r.Materials = list;
+        shot = w.Capture();
+        AssertColor(EColor.Green, WindowScene.Mean(shot, (int)right.X - 3, (int)right.Y - 3));
+        AssertColor(EColor.Red, WindowScene.Mean(shot, (int)left.X - 3, (int)left.Y - 3));
     }
 
     private static void AssertColor(EColor expected, EColor actual)
