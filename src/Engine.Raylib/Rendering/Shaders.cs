@@ -190,6 +190,8 @@ internal static class Shaders
     public const string SkyFragment = """
         #version 330
         uniform vec2 resolution;
+        uniform vec2 viewOrigin;
+        uniform float flare;
         uniform vec3 camForward;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -210,7 +212,7 @@ internal static class Shaders
         float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
 
         void main() {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec2 ndc = (gl_FragCoord.xy - viewOrigin) / resolution * 2.0 - 1.0;
             vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
             float up = dir.y;
             vec3 c = up >= 0.0 ? mix(horizonColor, topColor, pow(up, 0.6)) : mix(horizonColor, groundColor, min(1.0, -up * 4.0));
@@ -225,7 +227,7 @@ internal static class Shaders
             if (sunCos < 1.0) {
                 float s = dot(dir, toSun);
                 if (s > sunCos) c = sunColor;
-                else c += sunColor * 0.25 * pow(max(s, 0.0), 64.0);
+                else c += sunColor * 0.25 * flare * pow(max(s, 0.0), 64.0);
             }
             if (fogOn == 1) c = mix(c, fogColor, 1.0 - smoothstep(0.0, 0.25, up));
             finalColor = vec4(c, 1.0);

@@ -106,6 +106,16 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawCamera(ECamera cam, RenderSettings settings, Light? sun, Runtime rt, RenderStats stats, int w, int h)
     {
         bool drawSky = cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is not null;
+        // A camera that fills part of the screen clears and draws only there (pixels from the bottom-left, as GL counts).
+        var px = cam.PixelRect;
+        int vx = (int)px.X, vy = (int)px.Y, vw = Math.Max(1, (int)px.Width), vh = Math.Max(1, (int)px.Height);
+        bool partial = vx != 0 || vy != 0 || vw != w || vh != h;
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox when drawSky:
@@ -121,8 +131,7 @@ internal sealed class WorldRenderer : IDisposable
         var cam3 = new Camera3D(GlFrame.Point(t.Position), GlFrame.Point(t.Position + t.Forward), GlFrame.Point(t.Up),
             cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
-        RL.BeginMode3D(cam3);
+        BeginView(cam, cam3, vx, vy, vw, vh, partial);
         var frustum = Frustum.FromCamera(cam);
         int mask = cam.CullingMask;
 
@@ -162,10 +171,9 @@ internal sealed class WorldRenderer : IDisposable
         if (drawSky)
         {
             RL.EndMode3D();
-            sky.Draw(cam, settings, sun, w, h);
+            sky.Draw(cam, settings, sun, vx, vy, vw, vh);
             drawCalls++;
-            Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
-            RL.BeginMode3D(cam3);
+            BeginView(cam, cam3, vx, vy, vw, vh, partial);
         }
 
         // Alpha-blended surfaces last, farthest first, without writing depth.
@@ -186,6 +194,26 @@ internal sealed class WorldRenderer : IDisposable
         DrawHalos(cam3, settings, rt, frustum);
         DrawParticles(cam3, rt, frustum, mask);
         RL.EndMode3D();
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        }
+    }
+
+    /// <summary>Enters 3D for a camera; a partial viewport gets its own projection with its own aspect.</summary>
+    private static void BeginView(ECamera cam, Camera3D cam3, int vx, int vy, int vw, int vh, bool partial)
+    {
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        RL.BeginMode3D(cam3);
+        if (!partial) return;
+        Rlgl.Viewport(vx, vy, vw, vh);
+        float aspect = cam.Aspect;
+        var proj = cam.Orthographic
+            ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClipPlane, cam.FarClipPlane)
+            : Raymath.MatrixPerspective(cam.FieldOfView * GameMath.Deg2Rad, aspect, cam.NearClipPlane, cam.FarClipPlane);
+        Rlgl.SetMatrixProjection(proj);
     }
 
     private void DrawGroup(StaticBatches.Group g, LitProgram instanced, LitProgram single)

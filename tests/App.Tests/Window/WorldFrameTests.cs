@@ -63,6 +63,30 @@ public sealed class WorldFrameTests
         AssertColor(EColor.Red, WindowScene.Mean(shot, (int)left.X - 3, (int)left.Y - 3));
     }
 
+    [WindowFact]
+    public void A_camera_with_a_viewport_draws_only_into_its_part_of_the_screen()
+    {
+        using var w = new WindowScene();
+        w.Build(() =>
+        {
+            var main = w.AddCamera(Vector3.Zero);
+            main.BackgroundColor = EColor.White;
+            var inset = w.AddCamera(new Vector3(0f, 0f, 20f));
+            inset.WorldObject.Tag = Tags.Untagged;
+            inset.Depth = 1f;
+            inset.Viewport = new Rect(0.75f, 0f, 0.25f, 0.25f); // bottom-right corner
+            inset.BackgroundColor = EColor.Black;
+            WindowScene.Box(new Vector3(0f, 0f, 26f), new Vector3(1f), EColor.Red);
+        });
+        var shot = w.Capture();
+        int x0 = WindowScene.Width * 3 / 4, h = WindowScene.Height / 4, wd = WindowScene.Width / 4;
+        // The inset shows its box at its own centre, on its own black; the rest keeps the main camera's white.
+        AssertColor(EColor.Red, WindowScene.Mean(shot, x0 + wd / 2 - 2, h / 2 - 2, 4, 4));
+        AssertColor(EColor.Black, WindowScene.Mean(shot, x0 + 2, 2, 4, 4));
+        AssertColor(EColor.White, WindowScene.Mean(shot, x0 - 8, 2, 4, 4));
+        AssertColor(EColor.White, WindowScene.Mean(shot, x0 + 2, h + 4, 4, 4));
+    }
+
     private static void AssertColor(EColor expected, EColor actual)
     {
         Assert.True(MathF.Abs(expected.R - actual.R) < 0.1f && MathF.Abs(expected.G - actual.G) < 0.1f && MathF.Abs(expected.B - actual.B) < 0.1f,
