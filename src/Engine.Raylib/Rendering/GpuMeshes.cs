@@ -11,6 +11,7 @@ internal sealed class GpuMesh
     /// <summary>The sub-mesh (material slot) each part belongs to.</summary>
     public readonly List<int> SubMeshOf = [];
     public int Version = -1;
+    public long LastUsed;
 }
 
 /// <summary>Uploads engine meshes on first use and again when they change.</summary>
@@ -19,6 +20,27 @@ internal sealed class GpuMeshes : IDisposable
     private const int MaxPartVertices = 65535;
     private readonly Dictionary<EMesh, GpuMesh> cache = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, int> remap = [];
+    private readonly List<EMesh> stale = [];
+    private long frame;
+
+    /// <summary>Counts frames, for dropping meshes nobody draws any more.</summary>
+    public void NextFrame() => frame++;
+
+    /// <summary>Frees the GPU copies of meshes not drawn for a number of frames (after a scene change).</summary>
+    public void ReleaseUnused(long idleFrames)
+    {
+        stale.Clear();
+        foreach (var (mesh, gpu) in cache)
+            if (frame - gpu.LastUsed > idleFrames) stale.Add(mesh);
+        foreach (var mesh in stale)
+        {
+            Release(cache[mesh]);
+            cache.Remove(mesh);
+        }
+        stale.Clear();
+    }
+
+    public int Count => cache.Count;
 
     public GpuMesh Get(EMesh mesh)
     {
@@ -33,6 +55,7 @@ internal sealed class GpuMeshes : IDisposable
             Upload(mesh, gpu);
             gpu.Version = mesh.Version;
         }
+        gpu.LastUsed = frame;
         return gpu;
     }
 

@@ -51,6 +51,14 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Render(Runtime rt, RenderStats stats)
     {
+        meshes.NextFrame();
+        textures.NextFrame();
+        if (releaseCountdown > 0 && --releaseCountdown == 0)
+        {
+            // A few frames after a scene change, whatever the new scene has not drawn is gone for good.
+            meshes.ReleaseUnused(3);
+            textures.ReleaseUnused(3);
+        }
         drawCalls = 0;
         stats.VisibleRenderers = 0;
         stats.CulledRenderers = 0;
@@ -100,8 +108,14 @@ internal sealed class WorldRenderer : IDisposable
         return v;
     }
 
-    /// <summary>Forget cached per-camera lookups (a scene was unloaded or a component added).</summary>
-    public void ForgetCameras() => volumes.Clear();
+    private int releaseCountdown;
+
+    /// <summary>A scene was unloaded: forget per-camera lookups, and soon free what it alone used.</summary>
+    public void SceneUnloaded()
+    {
+        volumes.Clear();
+        releaseCountdown = 5;
+    }
 
     private void DrawCamera(ECamera cam, RenderSettings settings, Light? sun, Runtime rt, RenderStats stats, int w, int h)
     {
