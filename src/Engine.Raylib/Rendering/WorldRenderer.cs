@@ -93,7 +93,6 @@ internal sealed class WorldRenderer : IDisposable
                 post.End(volume!.Profile);
                 drawCalls++;
             }
-            DrawTextMeshes(cam, rt);
         }
         stats.DrawCalls = drawCalls;
     }
@@ -207,6 +206,7 @@ internal sealed class WorldRenderer : IDisposable
 
         DrawHalos(cam3, settings, rt, frustum);
         DrawParticles(cam3, rt, frustum, mask);
+        DrawTextMeshes(cam, rt, frustum);
         RL.EndMode3D();
         if (partial)
         {
@@ -409,24 +409,31 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawTextMeshes(ECamera cam, Runtime rt)
+    private void DrawTextMeshes(ECamera cam, Runtime rt, in Frustum frustum)
     {
         var texts = rt.Registry<TextMesh>();
         if (texts.Count == 0) return;
-        float screenH = RL.GetScreenHeight();
-        float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * GameMath.Deg2Rad);
+        var t = cam.Transform;
+        Vector3 right = GlFrame.Point(t.Right), up = GlFrame.Point(t.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         foreach (var tm in texts)
         {
             if (string.IsNullOrEmpty(tm.Text) || !tm.WorldObject.ActiveInHierarchy || (cam.CullingMask & (1 << tm.WorldObject.Layer)) == 0) continue;
-            var sp = cam.WorldToScreenPoint(tm.Transform.Position);
-            if (sp.Z <= cam.NearClipPlane || sp.Z > cam.FarClipPlane) continue;
-            float px = cam.Orthographic ? tm.LineHeight / (2f * cam.OrthographicSize) * screenH : tm.LineHeight / (2f * sp.Z * tanHalf) * screenH;
-            if (px < 2f) continue;
-            var size = draw2D.MeasureText(tm.Text, px, tm.Bold);
+            var p = tm.Transform.Position;
+            float height = tm.LineHeight;
+            if (!frustum.Intersects(new Bounds(p, new Vector3(height * tm.Text.Length)))) continue;
+            // Measured at the atlas size, then scaled: the anchor shifts the block from its object's position.
+            var size = draw2D.MeasureText(tm.Text, height, tm.Bold);
             int a = (int)tm.Anchor;
             float ox = (a % 3) * 0.5f * size.X, oy = (a / 3) * 0.5f * size.Y;
-            draw2D.DrawText(tm.Text, new Vector2(sp.X - ox, screenH - sp.Y - oy), px, tm.Color, tm.Bold);
+            var topLeft = GlFrame.Point(p) - right * ox + up * oy;
+            draw2D.DrawWorldText(tm.Text, topLeft, right, up, height, tm.Color, tm.Bold);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         drawCalls++;
     }
 

@@ -30,6 +30,39 @@ public sealed class DeviceTests
         Assert.Equal(device ? 0 : 1, w.Runtime.Memory.Count(Silent));
     }
 
+    [WindowFact]
+    public void Text_meshes_stand_in_the_world_in_their_colour_and_are_hidden_behind_walls()
+    {
+        using var w = new WindowScene();
+        TextMesh front = null!, hidden = null!;
+        w.Build(() =>
+        {
+            w.AddCamera(Vector3.Zero);
+            var a = new WorldObject("Price");
+            a.Transform.Position = new Vector3(-1.5f, 0f, 6f);
+            front = a.AddComponent<TextMesh>(t => { t.Text = "100"; t.Color = EColor.Yellow; t.CharacterSize = 0.6f; t.FontSize = 13; });
+            var b = new WorldObject("Behind");
+            b.Transform.Position = new Vector3(1.5f, 0f, 8f);
+            hidden = b.AddComponent<TextMesh>(t => { t.Text = "200"; t.Color = EColor.Yellow; t.CharacterSize = 0.6f; t.FontSize = 13; });
+            WindowScene.Box(new Vector3(1.5f, 0f, 5f), new Vector3(2.5f, 2.5f, 0.2f), EColor.Blue);
+        });
+        var shot = w.Capture();
+        var cam = Camera.Main!;
+        static int Yellow(Texture2D t, Vector3 at)
+        {
+            int n = 0;
+            for (int y = (int)at.Y - 12; y < at.Y + 12; y++)
+                for (int x = (int)at.X - 30; x < at.X + 30; x++)
+                {
+                    var c = t.GetPixel(x, y);
+                    if (c.R > 0.6f && c.G > 0.6f && c.B < 0.3f) n++;
+                }
+            return n;
+        }
+        Assert.True(Yellow(shot, cam.WorldToScreenPoint(front.Transform.Position)) > 30);
+        Assert.Equal(0, Yellow(shot, cam.WorldToScreenPoint(hidden.Transform.Position)));
+    }
+
     private static float[] Tone(float seconds)
     {
         var samples = new float[(int)(seconds * 22050)];
