@@ -1,0 +1,29 @@
+using Moneyville.App.Content.City;
+using Moneyville.App.Scenes.City;
+using Moneyville.App.Ui;
+using Moneyville.Engine;
+
+namespace Moneyville.App.Scenes;
+
+/// <summary>Builds the town: geometry, light and sky, the player, the touch or keyboard controls and the economy.</summary>
+public static class CityScene
+{
+    public const string Name = "City";
+
+    public static void Build(Scene scene)
+    {
+        var layout = new CityLayout();
+        var meshes = new CityMeshes();
+        CityEnvironment.Build(layout);
+        CityGeometry.Build(layout, meshes);
+
+        PlayerControls.Create();
+        var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
+        CityEconomy.Build(hud);
+
+        var player = PlayerSetup.Player(layout.Spawn);
+        PlayerSetup.Camera(player);
+
+        PauseMenu.Create();
+    }
+}
