@@ -134,6 +134,7 @@ public sealed class Runtime : IDisposable
         current = this;
         Time.BeginFrame(realDelta);
         Platform.PollInput(raw);
+        foreach (var s in systems) s.PreInput(raw);
         Input.BeginFrame(raw, Time.UnscaledDelta);
         foreach (var s in systems) s.EarlyFrame();
 
@@ -208,6 +209,7 @@ public sealed class Runtime : IDisposable
         quitDone = true;
         Lifecycle.RunApplicationQuit();
         Prefs.Flush();
+        foreach (var s in systems) s.BeforeTeardown();
         Scenes.DestroyAll();
         Prefs.Flush();
         foreach (var s in systems) s.Shutdown();

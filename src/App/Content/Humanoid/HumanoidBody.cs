@@ -1,0 +1,96 @@
+using System.Numerics;
+using Moneyville.Engine;
+using Moneyville.Engine.Animation;
+using Moneyville.Engine.Rendering;
+
+namespace Moneyville.App.Content;
+
+/// <summary>
+/// The character's rigid low-poly body parts: one renderer per bone and material slot, as a child of
+/// the bone named "Bone.slot". Meshes are built once and shared by every character.
+/// </summary>
+public static class HumanoidBody
+{
+    private static readonly Lazy<List<(HumanBone Bone, string Slot, Mesh Mesh)>> Parts = new(BuildParts);
+
+    /// <summary>The shared part meshes: bone, material slot, mesh.</summary>
+    public static IReadOnlyList<(HumanBone Bone, string Slot, Mesh Mesh)> PartMeshes => Parts.Value;
+
+    /// <summary>Adds the part renderers to the bones.</summary>
+    public static void Attach(Transform[] bones, HumanoidMaterials materials)
+    {
+        foreach (var (bone, slot, mesh) in Parts.Value)
+        {
+            var part = new WorldObject(HumanBones.DefaultName(bone) + "." + slot) { Layer = bones[(int)bone].WorldObject.Layer };
+            part.Transform.SetParent(bones[(int)bone], worldPositionStays: false);
+            part.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = mesh;
+                r.SharedMaterials = [materials.ByName(slot)];
+            });
+        }
+    }
+
+    private static List<(HumanBone, string, Mesh)> BuildParts()
+    {
+        var list = new List<(HumanBone, string, Mesh)>();
+        void Add(HumanBone bone, string slot, Action<BodyMeshBuilder> build)
+        {
+            var b = new BodyMeshBuilder();
+            build(b);
+            list.Add((bone, slot, b.ToMesh(HumanBones.DefaultName(bone) + "." + slot)));
+        }
+
+        const string skin = HumanoidMaterials.Skin, shirt = HumanoidMaterials.Shirt, trousers = HumanoidMaterials.Trousers,
+            shoes = HumanoidMaterials.Shoes, hair = HumanoidMaterials.Hair, eyes = HumanoidMaterials.Eyes;
+
+        // Torso: pelvis in trousers, belly and chest in the shirt, shoulders rounded off.
+        Add(HumanBone.Hips, trousers, b => b
+            .Ellipsoid(new Vector3(0f, -0.01f, 0f), new Vector3(0.165f, 0.11f, 0.11f), 8, 14));
+        Add(HumanBone.Spine, shirt, b => b
+            .Ellipsoid(new Vector3(0f, 0.07f, 0.005f), new Vector3(0.16f, 0.155f, 0.105f), 8, 14));
+        Add(HumanBone.Chest, shirt, b => b
+            .Ellipsoid(new Vector3(0f, 0.09f, 0.005f), new Vector3(0.185f, 0.17f, 0.115f), 8, 14)
+            .Ellipsoid(new Vector3(-0.17f, 0.175f, 0f), new Vector3(0.065f), 6, 10)
+            .Ellipsoid(new Vector3(0.17f, 0.175f, 0f), new Vector3(0.065f), 6, 10));
+        Add(HumanBone.Neck, skin, b => b.Capsule(new Vector3(0f, -0.01f, 0f), new Vector3(0f, 0.09f, 0.005f), 0.048f, 0.045f, 10));
+
+        // Head: skull, nose and ears for a clear front; dark eyes and brows; a hair cap cut higher at the front.
+        Add(HumanBone.Head, skin, b => b
+            .Ellipsoid(new Vector3(0f, 0.11f, 0.01f), new Vector3(0.093f, 0.118f, 0.105f), 10, 16)
+            .Ellipsoid(new Vector3(0f, 0.045f, 0.035f), new Vector3(0.068f, 0.055f, 0.07f), 6, 12)
+            .Ellipsoid(new Vector3(0f, 0.095f, 0.112f), new Vector3(0.016f, 0.03f, 0.022f), 5, 8)
+            .Ellipsoid(new Vector3(-0.093f, 0.105f, 0.0f), new Vector3(0.012f, 0.028f, 0.02f), 4, 8)
+            .Ellipsoid(new Vector3(0.093f, 0.105f, 0.0f), new Vector3(0.012f, 0.028f, 0.02f), 4, 8));
+        Add(HumanBone.Head, eyes, b => b
+            .Ellipsoid(new Vector3(-0.034f, 0.128f, 0.098f), new Vector3(0.014f, 0.016f, 0.01f), 4, 8)
+            .Ellipsoid(new Vector3(0.034f, 0.128f, 0.098f), new Vector3(0.014f, 0.016f, 0.01f), 4, 8)
+            .Ellipsoid(new Vector3(-0.036f, 0.152f, 0.098f), new Vector3(0.022f, 0.005f, 0.01f), 3, 8)
+            .Ellipsoid(new Vector3(0.036f, 0.152f, 0.098f), new Vector3(0.022f, 0.005f, 0.01f), 3, 8));
+        Add(HumanBone.Head, hair, b => b
+            .Shell(new Vector3(0f, 0.12f, 0.0f), new Vector3(0.101f, 0.115f, 0.113f),
+                phi => 1.05f + 0.75f * (1f - MathF.Cos(phi)) * 0.5f, 7, 18));
+
+        foreach (bool left in new[] { true, false })
+        {
+            float s = left ? -1f : 1f;
+            HumanBone upperArm = left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm;
+            // Short sleeves over the upper arm, bare forearm, a flat hand with a thumb toward the front.
+            Add(upperArm, shirt, b => b.Capsule(Vector3.Zero, new Vector3(0f, -HumanoidRig.UpperArmLength + 0.02f, 0f), 0.058f, 0.047f, 10));
+            Add(upperArm + 1, skin, b => b.Capsule(Vector3.Zero, new Vector3(0f, -HumanoidRig.LowerArmLength + 0.01f, 0f), 0.042f, 0.032f, 10));
+            Add(upperArm + 2, skin, b => b
+                .Ellipsoid(new Vector3(0f, -0.07f, 0.005f), new Vector3(0.024f, 0.075f, 0.045f), 6, 10)
+                .Capsule(new Vector3(s * -0.005f, -0.03f, 0.035f), new Vector3(s * -0.012f, -0.08f, 0.055f), 0.013f, 0.011f, 6));
+
+            HumanBone upperLeg = left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg;
+            Add(upperLeg, trousers, b => b.Capsule(new Vector3(0f, 0.02f, 0f), new Vector3(0f, -HumanoidRig.UpperLegLength, 0.005f), 0.088f, 0.06f, 12));
+            Add(upperLeg + 1, trousers, b => b.Capsule(Vector3.Zero, new Vector3(0f, -HumanoidRig.LowerLegLength + 0.03f, 0f), 0.06f, 0.043f, 12));
+            // Shoe: heel-to-ball on the foot bone, the toe cap on the toes bone.
+            Add(upperLeg + 2, shoes, b => b
+                .Ellipsoid(new Vector3(0f, -0.045f, 0.04f), new Vector3(0.052f, 0.046f, 0.125f), 6, 12));
+            Add(upperLeg + 3, shoes, b => b
+                .Ellipsoid(new Vector3(0f, 0.003f, 0.01f), new Vector3(0.05f, 0.032f, 0.07f), 5, 10));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Moneyville.Engine.Animation;
+
+namespace Moneyville.Engine.Tests.Animation;
+
+public sealed class AnimatorPipelineTests
+{
+    private static AnimatorController Walker()
+    {
+        var c = new AnimatorController();
+        var clip = AnimationFixture.Turn("Walk", HumanBone.Head, 90f, 1f).SetRootVelocity(new Vector3(0f, 0f, 1.5f));
+        var layer = c.AddLayer("Base");
+        layer.IKPass = true;
+        layer.AddState("Walk", clip);
+        return c;
+    }
+
+    private sealed class MoveRecorder : Component
+    {
+        public Vector3 Sum;
+        public int Calls;
+        protected override void OnAnimatorMove()
+        {
+            var a = GetComponent<Animator>()!;
+            Sum += a.DeltaPosition;
+            Calls++;
+        }
+    }
+
+    [Fact]
+    public void Root_motion_moves_the_object_along_its_facing()
+    {
+        using var game = HeadlessGame.Start();
+        Animator? animator = null;
+        game.Load(_ =>
+        {
+            animator = AnimationFixture.Build(Walker());
+            animator.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
+        });
+        game.Step(60);
+        Vector3 p = animator!.Transform.Position;
+        Assert.Equal(1.5f, p.X, 2);
+        Assert.Equal(0f, p.Z, 3);
+        Assert.Equal(1.5f, animator.Velocity.Length(), 2);
+        Assert.Equal(animator.Transform.Rotation, animator.RootRotation);
+    }
+
+    [Fact]
+    public void A_component_handling_the_animator_move_gets_the_motion_instead()
+    {
+        using var game = HeadlessGame.Start();
+        Animator? animator = null;
+        MoveRecorder? recorder = null;
+        game.Load(_ =>
+        {
+            animator = AnimationFixture.Build(Walker());
+            recorder = animator.WorldObject.AddComponent<MoveRecorder>();
+        });
+        game.Step(30);
+        Assert.Equal(30, recorder!.Calls);
+        Assert.Equal(0.75f, recorder.Sum.Z, 2);
+        Assert.Equal(Vector3.Zero, animator!.Transform.Position);
+    }
+
+    [Fact]
+    public void No_root_motion_is_applied_when_switched_off()
+    {
+        using var game = HeadlessGame.Start();
+        Animator? animator = null;
+        game.Load(_ => animator = AnimationFixture.Build(Walker()));
+        animator!.ApplyRootMotion = false;
+        game.Step(30);
+        Assert.Equal(Vector3.Zero, animator.Transform.Position);
+        Assert.Equal(0.75f / 30f, animator.DeltaPosition.Z, 3);
+    }
+
+    [Fact]
+    public void A_disabled_animator_leaves_the_bones_exactly_as_they_are()
+    {
+        using var game = HeadlessGame.Start();
+        Animator? animator = null;
+        game.Load(_ => animator = AnimationFixture.Build(Walker()));
+        game.Step(10);
+        animator!.Enabled = false;
+        var head = animator.GetBoneTransform(HumanBone.Head)!;
+        var hips = animator.GetBoneTransform(HumanBone.Hips)!;
+        var foot = animator.GetBoneTransform(HumanBone.LeftFoot)!;
+        // Something else (a ragdoll) poses the body.
+        head.LocalRotation = Rotation.Euler(10f, 20f, 30f);
+        hips.LocalPosition = new Vector3(0.3f, 0.2f, 0.1f);
+        var headRot = head.LocalRotation;
+        animator.SetIKPosition(AvatarIKGoal.LeftFoot, new Vector3(0f, 0.5f, 0.5f));
+        animator.SetIKPositionWeight(AvatarIKGoal.LeftFoot, 1f);
+        var footBefore = foot.Position;
+        game.Step(20);
+        Assert.Equal(headRot, head.LocalRotation);
+        Assert.Equal(new Vector3(0.3f, 0.2f, 0.1f), hips.LocalPosition);
+        Assert.Equal(footBefore, foot.Position);
+        Assert.Equal(Vector3.Zero, animator.Transform.Position - animator.Transform.Position);
+
+        // Enabled again with an immediate fade, the next frame shows the animation.
+        animator.Enabled = true;
+        animator.CrossFadeInFixedTime(Animator.StringToHash("Walk"), 0f);
+        game.Step(1);
+        Assert.Equal(new Vector3(0f, 1f, 0f), hips.LocalPosition);
+        Assert.True(animator.GetCurrentStateInfo(0).NormalizedTime < 0.05f);
+    }
+
+    [Fact]
+    public void Override_layer_replaces_its_masked_bones_by_its_weight()
+    {
+        using var game = HeadlessGame.Start();
+        var c = new AnimatorController();
+        c.AddLayer("Base").AddState("Look", AnimationFixture.Hold("Look", HumanBone.Head, 40f));
+        var arms = c.AddLayer("Arms").SetMask(HumanBone.LeftUpperArm);
+        arms.AddState("Raise", new AnimationClip("Raise", 1f, true)
+            .AddRotationKey(HumanBone.LeftUpperArm, 0f, Rotation.Euler(0f, 80f, 0f))
+            .AddRotationKey(HumanBone.Head, 0f, Rotation.Euler(0f, -40f, 0f)));
+        Animator? animator = null;
+        game.Load(_ => animator = AnimationFixture.Build(c));
+        var arm = animator!.GetBoneTransform(HumanBone.LeftUpperArm)!;
+        var head = animator.GetBoneTransform(HumanBone.Head)!;
+        animator.Evaluate(0.1f);
+        Assert.Equal(0f, AnimationFixture.Yaw(arm), 2); // weight 0 by default
+        animator.SetLayerWeight(1, 1f);
+        animator.Evaluate(0.1f);
+        Assert.Equal(80f, AnimationFixture.Yaw(arm), 2);
+        Assert.Equal(40f, AnimationFixture.Yaw(head), 2); // outside the mask
+        animator.SetLayerWeight(1, 0.5f);
+        animator.Evaluate(0.1f);
+        Assert.Equal(40f, AnimationFixture.Yaw(arm), 1);
+    }
+
+    [Fact]
+    public void Humanoid_bone_lookup_finds_bones_by_name_below_the_object()
+    {
+        using var game = HeadlessGame.Start();
+        Animator? animator = null;
+        game.Load(_ => animator = AnimationFixture.Build(null));
+        Assert.True(animator!.IsHuman);
+        foreach (var bone in Enum.GetValues<HumanBone>())
+            Assert.Equal(bone.ToString(), animator.GetBoneTransform(bone)!.Name);
+        Assert.Equal(1f, animator.HumanScale, 4);
+        game.Step(2); // no controller: nothing to play, nothing breaks
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
