@@ -93,7 +93,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     public bool IsSelected => hasSelection;
 
     /// <summary>Interactable, enabled and active.</summary>
-    public bool IsInteractable() => interactable && IsActiveAndEnabled;
+    public bool IsInteractable() => interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 
     public SelectionState CurrentState
     {
@@ -203,9 +203,5 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         g.CrossFadeColor(StateColor(CurrentState), colors.FadeDuration, now);
     }
 
-    internal void ResetPointerState()
-    {
-        pointerInside = pointerDown = false;
-        ApplyState(true);
-    }
+    internal void Refresh() => ApplyState(false);
 }

@@ -31,6 +31,7 @@ public sealed class RectTransform : Component
     [DoNotCopy] internal LayoutController? layoutGroup;
     [DoNotCopy] internal RectMask? mask;
     [DoNotCopy] internal bool scrollClip;
+    [DoNotCopy] internal CanvasGroup? group;
     [DoNotCopy] internal Canvas? ownCanvas;
 
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
