@@ -87,9 +87,9 @@ public static class HumanoidBody
             Add(upperLeg + 1, trousers, b => b.Capsule(Vector3.Zero, new Vector3(0f, -HumanoidRig.LowerLegLength + 0.03f, 0f), 0.06f, 0.043f, 12));
             // Shoe: heel-to-ball on the foot bone, the toe cap on the toes bone.
             Add(upperLeg + 2, shoes, b => b
-                .Ellipsoid(new Vector3(0f, -0.045f, 0.04f), new Vector3(0.052f, 0.046f, 0.125f), 6, 12));
+                .Ellipsoid(new Vector3(0f, -0.062f, 0.035f), new Vector3(0.055f, 0.063f, 0.13f), 6, 12));
             Add(upperLeg + 3, shoes, b => b
-                .Ellipsoid(new Vector3(0f, 0.003f, 0.01f), new Vector3(0.05f, 0.032f, 0.07f), 5, 10));
+                .Ellipsoid(new Vector3(0f, -0.002f, 0.012f), new Vector3(0.052f, 0.038f, 0.075f), 5, 10));
         }
         return list;
     }
