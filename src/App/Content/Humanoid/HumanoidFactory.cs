@@ -18,4 +18,11 @@ public static class HumanoidFactory
         root.AddComponent<Animator>(a => a.Controller = CharacterAnimatorAsset.Controller);
         return root;
     }
+
+    /// <summary>Puts the character and every object below it (bones, body parts) on a layer.</summary>
+    public static void SetLayer(WorldObject root, int layer)
+    {
+        root.Layer = layer;
+        foreach (var child in root.Transform.Children) SetLayer(child.WorldObject, layer);
+    }
 }
