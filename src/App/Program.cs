@@ -1,19 +1,156 @@
+using Moneyville.App.Cli;
 using Moneyville.App.Scenes;
 using Moneyville.Engine;
+using Moneyville.Engine.Automation;
 
 namespace Moneyville.App;
 
+/// <summary>The game's entry point: reads the command line, starts the runtime and runs frames until quit.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    /// <summary>Exit code of a malformed command line or replay file.</summary>
+    public const int ExitUsage = 2;
+
+    /// <summary>Exit code when a scene could not be built.</summary>
+    public const int ExitSceneFailed = 3;
+
+    /// <summary>Makes the window platform; set by the desktop platform's composition. Null runs headless.</summary>
+    public static Func<CliOptions, IPlatform>? WindowPlatformFactory { get; set; } =
+        static o => new Moneyville.Engine.Raylib.RaylibPlatform(o.Width, o.Height, o.Fullscreen);
+
+    /// <summary>The options the game was started with, for scene builders (controls, window size).</summary>
+    public static CliOptions Options { get; private set; } = new();
+
+    private static string? platformNotice;
+
+    public static int Main(string[] args) => Run(args);
+
+    /// <summary>Runs the game with these arguments and returns the process exit code.</summary>
+    public static int Run(IReadOnlyList<string> args)
     {
-        using var runtime = new Runtime(new RuntimeOptions
+        if (!CliParser.TryParse(args, out var options, out string? error))
         {
-            DataDirectory = DataDirectory.Resolve(null),
-            BuildList = GameBuildList.Create(),
+            Console.Error.WriteLine($"Error: {error}");
+            Console.Error.WriteLine(CliParser.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CliParser.Usage);
+            return 0;
+        }
+        Options = options;
+
+        var buildList = GameBuildList.Create();
+        var start = options.Scene is null ? buildList.ByIndex(0) : buildList.Resolve(options.Scene);
+        if (start is null)
+        {
+            Console.Error.WriteLine($"Error: --scene: '{options.Scene}' is not in the build list ({Names(buildList)}).");
+            Console.Error.WriteLine(CliParser.Usage);
+            return ExitUsage;
+        }
+
+        Runtime? runtime = null;
+        // The device clock runs on with the frames' time from the given start.
+        IDeviceClock clock = options.Clock is { } at ? new OffsetClock(at, () => runtime?.Time.RealTime ?? 0) : new SystemClock();
+        var systems = new List<EngineSystem>();
+        if (options.DumpStatePath is not null) systems.Add(new StateDumpSystem(options.DumpStatePath));
+
+        runtime = new Runtime(new RuntimeOptions
+        {
+            DataDirectory = DataDirectory.Resolve(options.DataDir),
+            Platform = CreatePlatform(options),
+            Clock = clock,
+            Seed = options.Seed ?? Environment.TickCount,
+            BuildList = buildList,
+            Systems = systems,
         });
-        runtime.LoadNow(0);
-        runtime.StepFrames(args.Length > 0 && int.TryParse(args[0], out int n) ? n : 60);
-        return 0;
+        using (runtime)
+        {
+            if (platformNotice is not null) EngineLog.Warning(platformNotice);
+            platformNotice = null;
+
+            if (options.ReplayPath is not null)
+            {
+                if (!ReplayScript.TryLoad(options.ReplayPath, out var script, out var errors))
+                {
+                    foreach (var e in errors) EngineLog.Error($"Replay {options.ReplayPath}: {e}");
+                    Console.Error.WriteLine(CliParser.Usage);
+                    return ExitUsage;
+                }
+                runtime.AddSystem(new ReplayPlayer(script));
+            }
+
+            runtime.LoadNow(start.Index);
+            int code = RunFrames(runtime, options);
+            if (code == 0 && options.ScreenshotPath is not null) TakeFinalScreenshot(runtime, options.ScreenshotPath);
+            runtime.Quit();
+            return code;
+        }
+    }
+
+    /// <summary>The headless platform for --headless; otherwise the window platform, or headless when there is none.</summary>
+    public static IPlatform CreatePlatform(CliOptions options)
+    {
+        if (options.Headless) return new HeadlessPlatform(options.Width, options.Height);
+        if (WindowPlatformFactory is null)
+        {
+            platformNotice = "The window platform is not available in this build; running headless.";
+            return new HeadlessPlatform(options.Width, options.Height);
+        }
+        try { return WindowPlatformFactory(options); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            platformNotice = $"The window could not be opened ({e.Message}); running headless.";
+            return new HeadlessPlatform(options.Width, options.Height);
+        }
+    }
+
+    private static int RunFrames(Runtime runtime, CliOptions options)
+    {
+        var platform = runtime.Platform;
+        double last = platform.Now();
+        long frames = 0;
+        while (!runtime.HasQuit)
+        {
+            if (runtime.Scenes.BuildFailed)
+            {
+                EngineLog.Error($"Scene '{runtime.Scenes.Active.Name}' could not be built; quitting.");
+                return ExitSceneFailed;
+            }
+            if (options.Frames is { } limit && frames >= limit)
+            {
+                EngineLog.Info($"Quitting after {frames} frames.");
+                break;
+            }
+            double now = platform.Now();
+            float delta = options.FixedFrameTime ?? (float)(now - last);
+            last = now;
+            runtime.Step(delta);
+            frames++;
+            if (!platform.IsHeadless) Pace(runtime, platform, now);
+        }
+        return runtime.Scenes.BuildFailed ? ExitSceneFailed : 0;
+    }
+
+    // Sleeps off what is left of the frame at the target frame rate; headless runs as fast as it can.
+    private static void Pace(Runtime runtime, IPlatform platform, double frameStart)
+    {
+        if (runtime.TargetFrameRate <= 0) return;
+        double left = 1.0 / runtime.TargetFrameRate - (platform.Now() - frameStart);
+        if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    private static void TakeFinalScreenshot(Runtime runtime, string path)
+    {
+        if (runtime.Platform is IScreenshotPlatform shots) shots.SaveScreenshot(path);
+        else EngineLog.Info($"Screenshot {path} skipped: the {runtime.Platform.Name} platform draws nothing.");
+    }
+
+    private static string Names(BuildList list)
+    {
+        var names = new List<string>();
+        foreach (var e in list.Entries) names.Add($"{e.Index} {e.Name}");
+        return string.Join(", ", names);
     }
 }

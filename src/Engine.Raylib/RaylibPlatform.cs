@@ -12,7 +12,7 @@ namespace Moneyville.Engine.Raylib;
 /// and gamepad input, sound through the audio device. F11 toggles fullscreen, F12 saves a screenshot into the
 /// data directory, F3 shows frame timings.
 /// </summary>
-public sealed class RaylibPlatform : IPlatform
+public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform
 {
     private Runtime? runtime;
     private GpuTextures? textures;
@@ -109,6 +109,8 @@ public sealed class RaylibPlatform : IPlatform
         }
         RedrawInto(full);
     }
+
+    void IScreenshotPlatform.SaveScreenshot(string path) => TakeScreenshot(path);
 
     private void RedrawInto(string path)
     {

@@ -1,3 +1,4 @@
+using Moneyville.App.Scenes.Sandboxes;
 using Moneyville.Engine;
 
 namespace Moneyville.App.Scenes;
@@ -8,14 +9,17 @@ public static class GameBuildList
     public static BuildList Create()
     {
         var list = new BuildList();
-        list.Add("Menu", static _ => { });
-        list.Add("City", static _ => { });
+        list.Add(MenuScene.Name, MenuScene.Build);
+        list.Add(CityScene.Name, CityScene.Build);
         list.Add("Garage", static _ => { });
         list.Add("BikeTrack", static _ => { });
         list.Add("Bonus", static _ => { });
         list.Add("Helicopter", static _ => { });
         list.Add("Viewer", static _ => { });
         list.Add(Sandboxes.AnimationSandbox.SceneName, Sandboxes.AnimationSandbox.Build);
+        list.Add(EconomySandbox.Name, EconomySandbox.Build);
+        list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
+        list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
         return list;
     }
 }

@@ -134,6 +134,13 @@ public abstract class Component : EngineObject
     internal void CallCreate() => Guard(this, static c => c.OnCreate());
     internal void CallEnable() => Guard(this, static c => c.OnEnable());
     internal void CallFirstTick() => Guard(this, static c => c.OnFirstTick());
+    // Unguarded calls for the per-frame lists, which catch around the whole pass instead of every call.
+    internal void InvokeTick() => OnTick();
+    internal void InvokePhysicsTick() => OnPhysicsTick();
+    internal void InvokeLateTick() => OnLateTick();
+    internal void InvokeOverlay() => OnOverlay();
+    internal void ReportFailure(Exception e) => Report(e);
+
     internal void CallTick() { try { OnTick(); } catch (Exception e) { Report(e); } }
     internal void CallPhysicsTick() { try { OnPhysicsTick(); } catch (Exception e) { Report(e); } }
     internal void CallLateTick() { try { OnLateTick(); } catch (Exception e) { Report(e); } }

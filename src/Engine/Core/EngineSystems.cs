@@ -6,11 +6,13 @@ internal static class EngineSystems
     public static IEnumerable<EngineSystem> CreateDefaults()
     {
         // Physics: simulation, contact and trigger reports.
+        yield return new Physics.PhysicsSystem();
 
         // Animation: animators evaluated after the frame ticks.
         yield return new Animation.AnimationSystem();
 
         // UI: pointer events early in the frame, canvases drawn after the world.
+        yield return new UI.UiSystem();
 
         // Audio and other systems.
         yield return new Rendering.RenderingSystem();

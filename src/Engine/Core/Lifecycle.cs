@@ -9,7 +9,8 @@ namespace Moneyville.Engine;
 ///   built, once the build is done, so its authored fields are set); on an inactive object, when the
 ///   object first becomes active.
 /// - A component enabled during a tick gets its first tick at the next phase boundary (before the next
-///   physics step or frame-tick pass), never in the pass that enabled it.
+///   physics step or frame-tick pass), never in the pass that enabled it. It joins the per-frame lists
+///   with its first tick; one enabled again after that joins them at once, after those already there.
 /// - Destroy requests take effect at the end of the frame: disable (if live), then destroy callbacks.
 /// - Each list calls components in the order they were enabled.
 /// </remarks>
@@ -71,16 +72,23 @@ internal sealed class Lifecycle(Runtime runtime)
         c.live = true;
         c.CallEnable();
         if (!c.live || c.IsDestroyed) return; // it disabled itself while enabling
-        if (c.Has(CallbackMask.Tick)) Ticks.Add(c);
-        if (c.Has(CallbackMask.PhysicsTick)) PhysicsTicks.Add(c);
-        if (c.Has(CallbackMask.LateTick)) LateTicks.Add(c);
-        if (c.Has(CallbackMask.Overlay)) Overlays.Add(c);
         if (c.Has(CallbackMask.ApplicationQuit)) Quits.Add(c);
-        if (!c.started && !c.pendingStart)
+        if (c.started) JoinFrameLists(c);
+        else if (!c.pendingStart)
         {
             c.pendingStart = true;
             pendingStarts.Add(c);
         }
+    }
+
+    // The per-frame lists hold exactly the live components past their first tick, so a pass needs no
+    // per-component state checks.
+    private void JoinFrameLists(Component c)
+    {
+        if (c.Has(CallbackMask.Tick)) Ticks.Add(c);
+        if (c.Has(CallbackMask.PhysicsTick)) PhysicsTicks.Add(c);
+        if (c.Has(CallbackMask.LateTick)) LateTicks.Add(c);
+        if (c.Has(CallbackMask.Overlay)) Overlays.Add(c);
     }
 
     private void SetDead(Component c)
@@ -97,15 +105,19 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void OnEnabledChanged(Component c)
     {
-        if (deferDepth > 0 || c.IsDestroyed) return;
-        if (c.Enabled) Activate(c);
-        else if (c.live) SetDead(c);
+        if (c.IsDestroyed) return;
+        // Disabling always takes effect at once; enabling waits for the end of a build.
+        if (!c.Enabled)
+        {
+            if (c.live) SetDead(c);
+        }
+        else if (deferDepth > 0) deferred.Add(c);
+        else Activate(c);
     }
 
     /// <summary>Brings every component below an object in line with its new active state.</summary>
     public void ApplyActivation(WorldObject root)
     {
-        if (deferDepth > 0 || root.IsTemplate) return;
         subtree.Clear();
         Collect(root.Transform, subtree);
         var list = subtree.ToArray(); // callbacks may reshape the hierarchy
@@ -116,8 +128,9 @@ internal sealed class Lifecycle(Runtime runtime)
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (active) Activate(c);
-                else if (c.live) SetDead(c);
+                if (!active) { if (c.live) SetDead(c); }
+                else if (deferDepth > 0) deferred.Add(c);
+                else Activate(c);
             }
         }
     }
@@ -138,30 +151,84 @@ internal sealed class Lifecycle(Runtime runtime)
             c.pendingStart = false;
             if (!c.live || c.IsDestroyed || c.started) continue;
             c.started = true;
+            JoinFrameLists(c);
             if (c.Has(CallbackMask.FirstTick)) c.CallFirstTick();
         }
         pendingStarts.Clear();
     }
 
-    public void RunTicks() => Run(Ticks, static c => c.CallTick());
-    public void RunPhysicsTicks() => Run(PhysicsTicks, static c => c.CallPhysicsTick());
-    public void RunLateTicks() => Run(LateTicks, static c => c.CallLateTick());
-    public void RunOverlays() => Run(Overlays, static c => c.CallOverlay());
+    public void RunTicks() => Run<FrameTick>(Ticks);
+    public void RunPhysicsTicks() => Run<PhysicsTick>(PhysicsTicks);
+    public void RunLateTicks() => Run<LateTick>(LateTicks);
 
-    private static void Run(CallbackList list, Action<Component> call)
+    /// <summary>Called before each component's overlay callback (the UI resets the overlay's colour and depth there).</summary>
+    public Action? BeforeOverlayCall;
+
+    public void RunOverlays()
     {
-        int n = list.BeginWalk();
+        var before = BeforeOverlayCall;
+        if (before is null)
+        {
+            Run<OverlayPass>(Overlays);
+            return;
+        }
+        int n = Overlays.BeginWalk();
         try
         {
             for (int i = 0; i < n; i++)
             {
-                var c = list[i];
-                // Removed meanwhile, or not yet past its first tick: skip.
-                if (c is null || !c.live || !c.started) continue;
-                call(c);
+                var c = Overlays[i];
+                if (c is null) continue;
+                try
+                {
+                    before();
+                    OverlayPass.Call(c);
+                }
+                catch (Exception e) { c.ReportFailure(e); }
+            }
+        }
+        finally { Overlays.EndWalk(); }
+    }
+
+    // One struct per callback so the pass is compiled once per kind with the call inlined: no delegate
+    // and no exception frame per component.
+    private interface IPass { static abstract void Call(Component c); }
+    private struct FrameTick : IPass { public static void Call(Component c) => c.InvokeTick(); }
+    private struct PhysicsTick : IPass { public static void Call(Component c) => c.InvokePhysicsTick(); }
+    private struct LateTick : IPass { public static void Call(Component c) => c.InvokeLateTick(); }
+    private struct OverlayPass : IPass { public static void Call(Component c) => c.InvokeOverlay(); }
+
+    private static void Run<TPass>(CallbackList list) where TPass : struct, IPass
+    {
+        int n = list.BeginWalk();
+        int i = 0;
+        try
+        {
+            while (i < n)
+            {
+                try { Pass<TPass>(list, ref i, n); }
+                catch (Exception e)
+                {
+                    // A failing callback is logged and the pass goes on with the next component.
+                    list[i]?.ReportFailure(e);
+                    i++;
+                }
             }
         }
         finally { list.EndWalk(); }
+    }
+
+    // Kept free of exception handling so the loop compiles tight; the caller resumes after a failure.
+    private static void Pass<TPass>(CallbackList list, ref int index, int n) where TPass : struct, IPass
+    {
+        for (int i = index; i < n; i++)
+        {
+            var c = list[i];
+            if (c is null) continue; // removed meanwhile
+            index = i;
+            TPass.Call(c);
+        }
+        index = n;
     }
 
     public void RunApplicationQuit()

@@ -33,9 +33,15 @@ internal static class ObjectCopier
 
     public static T CopyComponentOwner<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Component
     {
-        var root = original.Transform.Root == original.Transform ? original.WorldObject : original.WorldObject;
-        var copy = Copy(root, position, rotation, parent, setPose: true);
-        int index = root.components.IndexOf(original);
+        var source = original.WorldObject;
+        var copy = Copy(source, position, rotation, parent, setPose: true);
+        // Destroyed components are not copied: count only the live ones before the original.
+        int index = 0;
+        foreach (var c in source.components)
+        {
+            if (c == (object)original) break;
+            if (!c.IsDestroyed) index++;
+        }
         return (T)copy.components[index];
     }
 
@@ -88,8 +94,41 @@ internal static class ObjectCopier
                     foreach (var item in list) copy.Add(Remap(item, map));
                     return copy;
                 }
+            case ICollection when IsOwnedCollection(value.GetType()): return CopyCollection(value, map);
             default: return value; // shared data (materials, meshes, curves, clips) stays shared
         }
+    }
+
+    // Sets, maps and queues a component keeps are its own state: a copy gets its own, or every copy of a
+    // template would share (and change) one.
+    private static bool IsOwnedCollection(Type t)
+    {
+        if (!t.IsGenericType) return false;
+        var d = t.GetGenericTypeDefinition();
+        return d == typeof(Dictionary<,>) || d == typeof(HashSet<>) || d == typeof(Queue<>) || d == typeof(Stack<>) || d == typeof(SortedDictionary<,>) || d == typeof(LinkedList<>);
+    }
+
+    private static object CopyCollection(object value, Dictionary<object, object> map)
+    {
+        var type = value.GetType();
+        var d = type.GetGenericTypeDefinition();
+        if (d == typeof(Dictionary<,>) || d == typeof(SortedDictionary<,>))
+        {
+            var source = (IDictionary)value;
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            if (d == typeof(Dictionary<,>) && type.GetProperty("Comparer")?.GetValue(value) is { } comparer)
+                copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+            foreach (DictionaryEntry e in source) copy[Remap(e.Key, map)!] = Remap(e.Value, map);
+            return copy;
+        }
+        var items = new List<object?>();
+        foreach (var item in (IEnumerable)value) items.Add(Remap(item, map));
+        // A stack enumerates from the top: push back from the bottom to keep its order.
+        if (d == typeof(Stack<>)) items.Reverse();
+        var result = Activator.CreateInstance(type)!;
+        var add = type.GetMethod(d == typeof(Stack<>) ? "Push" : d == typeof(Queue<>) ? "Enqueue" : d == typeof(LinkedList<>) ? "AddLast" : "Add", [type.GetGenericArguments()[0]])!;
+        foreach (var item in items) add.Invoke(result, [item]);
+        return result;
     }
 
     private static bool NeedsRemap(Type t) => typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Transform) || t == typeof(object);

@@ -14,7 +14,10 @@ internal sealed class RoutineScheduler(Runtime runtime)
     public Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
-        if (!owner.live && !runtime.Lifecycle.Deferring)
+        // Creation callbacks run just before the component goes live; they may start routines too.
+        bool canRun = owner.live || runtime.Lifecycle.Deferring
+            || (!owner.IsDestroyed && !owner.IsDestroyPending && owner.Enabled && owner.WorldObject.ActiveInHierarchy);
+        if (!canRun)
         {
             // An inactive component cannot run routines.
             EngineLog.Warning($"Routine not started: {owner.GetType().Name} on '{owner.WorldObject.Name}' is inactive.");
@@ -117,6 +120,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
                     continue; // the outer routine goes on at once
                 }
                 Finish(r);
+                ResumeWaitersOf(r);
                 return;
             }
             var t = runtime.Time;
@@ -158,6 +162,26 @@ internal sealed class RoutineScheduler(Runtime runtime)
                     return;
             }
         }
+    }
+
+    // A routine that waits for another goes on as soon as that one ends, in the same frame.
+    private void ResumeWaitersOf(Routine done)
+    {
+        walking++;
+        try
+        {
+            for (int i = 0; i < routines.Count; i++)
+            {
+                var w = routines[i];
+                if (!w.IsDone && w.Kind == RoutineWait.Routine && w.Awaited == done)
+                {
+                    w.Awaited = null;
+                    w.Kind = RoutineWait.NextFrame;
+                    Advance(w);
+                }
+            }
+        }
+        finally { walking--; }
     }
 
     private void Finish(Routine r)

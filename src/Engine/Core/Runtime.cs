@@ -85,6 +85,11 @@ public sealed class Runtime : IDisposable
 
     private readonly Dictionary<Type, object> registries = [];
 
+    /// <summary>Assets made by code for this runtime, by resource path.</summary>
+    internal Dictionary<string, object> Resources { get; } = new(StringComparer.Ordinal);
+
+    internal HashSet<string> MissingResources { get; } = new(StringComparer.Ordinal);
+
     /// <summary>A per-runtime list of live instances of a kind (cameras, lights, audio sources), kept by their owners.</summary>
     public List<T> Registry<T>() where T : class
     {
@@ -129,6 +134,7 @@ public sealed class Runtime : IDisposable
         current = this;
         Time.BeginFrame(realDelta);
         Platform.PollInput(raw);
+        foreach (var s in systems) s.PreInput(raw);
         Input.BeginFrame(raw, Time.UnscaledDelta);
         foreach (var s in systems) s.EarlyFrame();
 
@@ -203,6 +209,7 @@ public sealed class Runtime : IDisposable
         quitDone = true;
         Lifecycle.RunApplicationQuit();
         Prefs.Flush();
+        foreach (var s in systems) s.BeforeTeardown();
         Scenes.DestroyAll();
         Prefs.Flush();
         foreach (var s in systems) s.Shutdown();

@@ -238,8 +238,15 @@ public sealed class Transform
         {
             parent.children.Add(this);
             if (WorldObject.Scene != parent.WorldObject.Scene) WorldObject.MoveToScene(parent.WorldObject.Scene);
+            // Below a template, an object becomes part of it (and never runs); taken out, it is live again.
+            if (WorldObject.IsTemplate != parent.WorldObject.IsTemplate) WorldObject.MarkTemplate(parent.WorldObject.IsTemplate);
         }
-        else WorldObject.Scene?.AddRoot(WorldObject);
+        else
+        {
+            if (WorldObject.IsTemplate) WorldObject.MarkTemplate(false);
+            if (WorldObject.Scene is null) WorldObject.MoveToScene(WorldObject.Runtime.Scenes.SceneForNewObjects);
+            WorldObject.Scene?.AddRoot(WorldObject);
+        }
 
         if (worldPositionStays)
         {

@@ -76,9 +76,9 @@ public sealed class WorldObject : EngineObject
     {
         get
         {
-            if (IsTemplate || IsDestroyed) return false;
+            if (IsDestroyed) return false;
             for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.WorldObject.activeSelf) return false;
+                if (!t.WorldObject.activeSelf || t.WorldObject.IsTemplate) return false;
             return true;
         }
     }
@@ -152,16 +152,16 @@ public sealed class WorldObject : EngineObject
 
     public Component? GetComponent(Type type)
     {
-        foreach (var c in components)
-            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        for (int i = 0; i < components.Count; i++)
+            if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed) return components[i];
         return null;
     }
 
     /// <summary>Appends every live component of type T on this object to the list.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) results.Add(t);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
     }
 
     public T[] GetComponents<T>() where T : class
@@ -177,9 +177,10 @@ public sealed class WorldObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = child.WorldObject.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).WorldObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -190,7 +191,8 @@ public sealed class WorldObject : EngineObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.WorldObject.GetComponentsInChildren(results, includeInactive);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).WorldObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -218,7 +220,8 @@ public sealed class WorldObject : EngineObject
     internal void MoveToScene(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.WorldObject.MoveToScene(scene);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).WorldObject.MoveToScene(scene);
     }
 
     internal void SetScene(Scene scene) => Scene = scene;
@@ -226,7 +229,8 @@ public sealed class WorldObject : EngineObject
     internal void MarkTemplate(bool value)
     {
         IsTemplate = value;
-        foreach (var child in Transform.Children) child.WorldObject.MarkTemplate(value);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).WorldObject.MarkTemplate(value);
     }
 
     // ---- Statics in the ambient runtime ----

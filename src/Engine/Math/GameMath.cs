@@ -58,6 +58,8 @@ public static class GameMath
     /// <summary>Critically damped spring towards target (the usual game smoothing); velocity is carried between calls.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
+        // A paused frame moves nothing (and must not divide by its zero delta below).
+        if (!(deltaTime > 0f)) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;

@@ -38,8 +38,8 @@ public static class VectorMath
     public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
     {
         float angle = Angle(from, to);
-        // The cross product of the math below follows the right-hand rule; +Y rotation turns +Z to +X, so flip.
-        float sign = MathF.Sign(Vector3.Dot(axis, Vector3.Cross(to, from)));
+        // With these axes Cross(+Z, +X) is +Y, so a turn from +Z to +X about +Y comes out positive.
+        float sign = MathF.Sign(Vector3.Dot(axis, Vector3.Cross(from, to)));
         return sign < 0 ? -angle : angle;
     }
 

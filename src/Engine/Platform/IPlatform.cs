@@ -39,6 +39,9 @@ public abstract class EngineSystem
     /// <summary>Once, when added.</summary>
     protected internal virtual void OnAttach() { }
 
+    /// <summary>After the platform filled this frame's device state, before it is turned into input: replays add to it here.</summary>
+    protected internal virtual void PreInput(RawInput raw) { }
+
     /// <summary>After input was sampled, before anything ticks: pointer events are dispatched here.</summary>
     protected internal virtual void EarlyFrame() { }
 
@@ -64,6 +67,9 @@ public abstract class EngineSystem
 
     /// <summary>After a scene's objects were destroyed.</summary>
     protected internal virtual void SceneUnloaded(Scene scene) { }
+
+    /// <summary>On quit, after the application-quit callbacks and the last save, before every object is destroyed.</summary>
+    protected internal virtual void BeforeTeardown() { }
 
     /// <summary>When the runtime shuts down.</summary>
     protected internal virtual void Shutdown() { }

@@ -1,13 +1,5 @@
 namespace Moneyville.Engine.Rendering;
 
-/// <summary>Which point of a text block sits at its object's position.</summary>
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
 /// <summary>
 /// Text in the world (floating money numbers, labels on buildings), drawn facing the camera at its object's
 /// position with its colour and alpha.

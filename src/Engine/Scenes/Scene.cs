@@ -20,6 +20,9 @@ public sealed class Scene
 
     public IReadOnlyList<WorldObject> Roots => roots;
 
+    // The list itself, for engine loops that must not box an enumerator.
+    internal List<WorldObject> RootList => roots;
+
     internal void AddRoot(WorldObject o)
     {
         if (!roots.Contains(o)) roots.Add(o);

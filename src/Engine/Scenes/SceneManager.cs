@@ -130,16 +130,15 @@ public sealed class SceneManager
 
     // ---- Searches over the loaded scenes, active scene first, in hierarchy order ----
 
-    private IEnumerable<Scene> LoadedScenes()
-    {
-        yield return Active;
-        yield return persistent;
-    }
+    // The loaded scenes, active first; indexed rather than enumerated so searches allocate nothing.
+    private Scene LoadedScene(int i) => i == 0 ? Active : persistent;
+
+    private const int LoadedCount = 2;
 
     public T? FindFirst<T>(bool includeInactive) where T : class
     {
-        foreach (var s in LoadedScenes())
-            foreach (var root in s.Roots)
+        for (int si = 0; si < LoadedCount; si++)
+            foreach (var root in LoadedScene(si).RootList)
             {
                 if (root.IsDestroyed) continue;
                 var found = root.GetComponentInChildren<T>(includeInactive);
@@ -150,8 +149,8 @@ public sealed class SceneManager
 
     public void FindAll<T>(List<T> into, bool includeInactive) where T : class
     {
-        foreach (var s in LoadedScenes())
-            foreach (var root in s.Roots)
+        for (int si = 0; si < LoadedCount; si++)
+            foreach (var root in LoadedScene(si).RootList)
                 if (!root.IsDestroyed) root.GetComponentsInChildren(into, includeInactive);
     }
 
@@ -161,8 +160,8 @@ public sealed class SceneManager
         {
             string first = name[..name.IndexOf('/')];
             string rest = name[(name.IndexOf('/') + 1)..];
-            foreach (var s in LoadedScenes())
-                foreach (var root in s.Roots)
+            for (int si = 0; si < LoadedCount; si++)
+                foreach (var root in LoadedScene(si).RootList)
                     if (root.Name == first && root.ActiveInHierarchy)
                     {
                         var t = root.Transform.Find(rest);
@@ -170,8 +169,8 @@ public sealed class SceneManager
                     }
             return null;
         }
-        foreach (var s in LoadedScenes())
-            foreach (var root in s.Roots)
+        for (int si = 0; si < LoadedCount; si++)
+            foreach (var root in LoadedScene(si).RootList)
             {
                 var found = FindIn(root.Transform, name);
                 if (found is not null) return found;
@@ -195,8 +194,8 @@ public sealed class SceneManager
     public List<WorldObject> FindWithTag(string tag)
     {
         var list = new List<WorldObject>();
-        foreach (var s in LoadedScenes())
-            foreach (var root in s.Roots) CollectTagged(root.Transform, tag, list);
+        for (int si = 0; si < LoadedCount; si++)
+            foreach (var root in LoadedScene(si).RootList) CollectTagged(root.Transform, tag, list);
         return list;
     }
 
@@ -211,8 +210,8 @@ public sealed class SceneManager
     /// <summary>Every live object of the loaded scenes, depth first.</summary>
     public void AllObjects(List<WorldObject> into)
     {
-        foreach (var s in LoadedScenes())
-            foreach (var root in s.Roots) Collect(root.Transform, into);
+        for (int si = 0; si < LoadedCount; si++)
+            foreach (var root in LoadedScene(si).RootList) Collect(root.Transform, into);
     }
 
     private static void Collect(Transform t, List<WorldObject> into)

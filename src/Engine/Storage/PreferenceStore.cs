@@ -103,7 +103,9 @@ public sealed class PreferenceStore
                     ["value"] = value switch
                     {
                         int i => JsonValue.Create(i),
-                        float f => JsonValue.Create(f),
+                        // JSON numbers cannot be NaN or infinite: those are kept as their names.
+                        float f when float.IsFinite(f) => JsonValue.Create(f),
+                        float f => JsonValue.Create(f.ToString(System.Globalization.CultureInfo.InvariantCulture)),
                         _ => JsonValue.Create((string)value),
                     },
                 };
@@ -125,6 +127,11 @@ public sealed class PreferenceStore
         }
     }
 
+    private static float ReadFloat(JsonNode val)
+        => val.GetValueKind() == JsonValueKind.String
+            ? float.Parse(val.GetValue<string>(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture)
+            : val.GetValue<float>();
+
     private void Load()
     {
         if (path is null || !File.Exists(path)) return;
@@ -140,7 +147,7 @@ public sealed class PreferenceStore
                 values[key] = type switch
                 {
                     "int" => new Value(Kind.Int, val.GetValue<int>(), 0f, null),
-                    "float" => new Value(Kind.Float, 0, val.GetValue<float>(), null),
+                    "float" => new Value(Kind.Float, 0, ReadFloat(val), null),
                     "string" => new Value(Kind.String, 0, 0f, val.GetValue<string>()),
                     _ => throw new JsonException($"entry '{key}' has an unknown type '{type}'"),
                 };

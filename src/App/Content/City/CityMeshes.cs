@@ -1,0 +1,122 @@
+using System.Numerics;
+using Moneyville.Engine;
+using Moneyville.Engine.Rendering;
+
+namespace Moneyville.App.Content.City;
+
+/// <summary>Meshes, textures and materials the town is built from, made once per build and shared.</summary>
+public sealed class CityMeshes
+{
+    private readonly Dictionary<(Color, PieceKind), Material> materials = [];
+
+    public Mesh UnitBox { get; } = MeshFactory.Box(1f);
+    public Mesh UnitCylinder { get; } = MeshFactory.Cylinder(0.5f, 1f, 16);
+    public Mesh UnitSphere { get; } = MeshFactory.Sphere(0.5f, 16, 10);
+    public Mesh UnitWedge { get; } = Wedge();
+
+    /// <summary>A white facade with a grid of dark windows; tinted by the building's colour.</summary>
+    public Texture2D WindowTexture { get; } = MakeWindowTexture();
+
+    /// <summary>The shared material for a colour and role.</summary>
+    public Material MaterialFor(Color color, PieceKind kind)
+    {
+        if (materials.TryGetValue((color, kind), out var m)) return m;
+        m = new Material($"{kind} {color.R:0.00},{color.G:0.00},{color.B:0.00}") { Color = color };
+        switch (kind)
+        {
+            case PieceKind.Building:
+                m.MainTexture = WindowTexture;
+                m.Smoothness = 0.35f;
+                break;
+            case PieceKind.LampHead:
+                m.EmissionColor = new Color(1f, 0.85f, 0.55f);
+                m.EnableKeyword(Material.EmissionKeyword);
+                break;
+            case PieceKind.Road:
+                m.Smoothness = 0.1f;
+                break;
+            case PieceKind.Fountain:
+                m.Smoothness = 0.6f;
+                break;
+        }
+        materials[(color, kind)] = m;
+        return m;
+    }
+
+    /// <summary>A box mesh of a building's size whose texture repeats once per storey and window bay.</summary>
+    public static Mesh BuildingBox(Vector3 size)
+    {
+        var mesh = MeshFactory.Box(size);
+        var uv = mesh.Uvs;
+        var n = mesh.Normals;
+        const float bay = 3f, storey = 3f;
+        for (int i = 0; i < uv.Length; i++)
+        {
+            var a = Vector3.Abs(n[i]);
+            // Each face spans two of the box's sides: pick them from its normal.
+            float w = a.X > 0.5f ? size.Z : size.X;
+            float h = a.Y > 0.5f ? size.Z : size.Y;
+            uv[i] = new Vector2(uv[i].X * w / bay, uv[i].Y * h / storey);
+        }
+        mesh.Uvs = uv;
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    private static Texture2D MakeWindowTexture()
+    {
+        const int s = 32;
+        var t = new Texture2D(s, s, "Windows") { Repeat = true };
+        var wall = new Color(0.95f, 0.95f, 0.95f);
+        var glass = new Color(0.32f, 0.42f, 0.55f);
+        var frame = new Color(0.75f, 0.75f, 0.78f);
+        for (int y = 0; y < s; y++)
+            for (int x = 0; x < s; x++)
+            {
+                bool inWindow = x >= 8 && x < 24 && y >= 9 && y < 27;
+                bool onFrame = inWindow && (x == 8 || x == 23 || y == 9 || y == 26 || x == 16);
+                t.SetPixel(x, y, onFrame ? frame : inWindow ? glass : wall);
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A unit wedge: 1 wide (X), rising from 0 at z = −0.5 to 1 high at z = +0.5, centred on the origin.</summary>
+    private static Mesh Wedge()
+    {
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var tris = new List<int>();
+        Vector3 p0 = new(-0.5f, -0.5f, -0.5f), p1 = new(0.5f, -0.5f, -0.5f), p2 = new(0.5f, -0.5f, 0.5f), p3 = new(-0.5f, -0.5f, 0.5f);
+        Vector3 p4 = new(-0.5f, 0.5f, 0.5f), p5 = new(0.5f, 0.5f, 0.5f);
+        var centre = new Vector3(0f, -0.1667f, 0.1667f);
+        void Face(params Vector3[] c)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(c[1] - c[0], c[2] - c[0]));
+            // Faces point away from the solid's centre.
+            if (Vector3.Dot(n, c[0] - centre) < 0f) n = -n;
+            int s0 = verts.Count;
+            for (int i = 0; i < c.Length; i++)
+            {
+                verts.Add(c[i]);
+                normals.Add(n);
+                uvs.Add(new Vector2(i == 1 || i == 2 ? 1f : 0f, i >= 2 ? 1f : 0f));
+            }
+            for (int i = 1; i + 1 < c.Length; i++)
+            {
+                int a = s0, b = s0 + i, d = s0 + i + 1;
+                if (Vector3.Dot(Vector3.Cross(verts[b] - verts[a], verts[d] - verts[a]), n) < 0f) (b, d) = (d, b);
+                tris.Add(a); tris.Add(b); tris.Add(d);
+            }
+        }
+        Face(p0, p4, p5, p1); // the slope
+        Face(p3, p2, p5, p4); // the high end
+        Face(p0, p1, p2, p3); // bottom
+        Face(p0, p3, p4);     // sides
+        Face(p1, p5, p2);
+        var mesh = new Mesh { Name = "Wedge", Vertices = [.. verts], Normals = [.. normals], Uvs = [.. uvs], Triangles = [.. tris] };
+        mesh.MarkChanged();
+        return mesh;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Moneyville.App.Content.City;
+using Moneyville.Engine;
+using Moneyville.Engine.Rendering;
+
+namespace Moneyville.App.Scenes.City;
+
+/// <summary>The town's daylight: sun, sky, ambient light, light fog, and the street lamps' lights.</summary>
+public static class CityEnvironment
+{
+    public static Light Build(CityLayout layout)
+    {
+        var settings = RenderSettings.Current;
+        var sky = new SkyMaterial("City sky")
+        {
+            TopColor = new Color(0.22f, 0.45f, 0.85f),
+            HorizonColor = new Color(0.72f, 0.83f, 0.95f),
+            GroundColor = new Color(0.36f, 0.35f, 0.33f),
+        };
+        var sunObject = new WorldObject("Sun");
+        sunObject.Transform.Rotation = Rotation.Euler(50f, -35f, 0f);
+        var sun = sunObject.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Color = new Color(1f, 0.96f, 0.88f);
+        sun.Intensity = 1.1f;
+        sun.Shadows = LightShadows.Soft;
+
+        settings.Skybox = sky;
+        settings.Sun = sun;
+        settings.AmbientMode = AmbientMode.Trilight;
+        settings.AmbientSkyColor = new Color(0.52f, 0.6f, 0.72f);
+        settings.AmbientEquatorColor = new Color(0.42f, 0.43f, 0.45f);
+        settings.AmbientGroundColor = new Color(0.22f, 0.2f, 0.18f);
+        settings.Fog = true;
+        settings.FogMode = FogMode.Linear;
+        settings.FogColor = sky.HorizonColor;
+        settings.FogStartDistance = 60f;
+        settings.FogEndDistance = 260f;
+
+        var lamps = new WorldObject("Street lights");
+        int i = 0;
+        foreach (var pos in layout.LampPositions)
+        {
+            var lamp = new WorldObject($"Street light {i++}");
+            lamp.Transform.SetParent(lamps.Transform, worldPositionStays: false);
+            lamp.Transform.Position = pos;
+            var light = lamp.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = new Color(1f, 0.85f, 0.6f);
+            light.Intensity = 0.6f;
+            light.Range = 12f;
+            light.DrawHalo = true;
+        }
+        return sun;
+    }
+}

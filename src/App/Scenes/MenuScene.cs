@@ -1,0 +1,117 @@
+using System.Numerics;
+using Moneyville.App.Content.City;
+using Moneyville.App.Scenes.City;
+using Moneyville.App.Ui;
+using Moneyville.Engine;
+using Moneyville.Engine.Rendering;
+using Moneyville.Engine.UI;
+using Moneyville.Game.Economy;
+using SceneLoading = Moneyville.Engine.Scenes;
+
+namespace Moneyville.App.Scenes;
+
+/// <summary>The main menu: title, balance, Play, Settings, Quit, and a developer list of sandbox scenes.</summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+
+    /// <summary>Build indices from here on are developer sandboxes.</summary>
+    public const int FirstSandboxIndex = 7;
+
+    public static void Build(Scene scene)
+    {
+        // The one wallet of the game starts here and survives every later scene.
+        var wallet = new WorldObject("MoneySystem");
+        wallet.AddComponent<MoneySystem>(w => w.useSave = true);
+
+        Backdrop();
+
+        var canvas = UiFactory.Canvas("Menu canvas");
+        var root = canvas.Transform;
+        var center = new Vector2(0.5f, 0.5f);
+        UiFactory.Label("Title", root, "<b>Moneyville</b>", 84f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(900f, 120f), new Color(1f, 0.86f, 0.3f));
+        UiFactory.Label("Subtitle", root, "a small town of big money", 26f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(900f, 40f));
+
+        var balance = UiFactory.Panel("Balance", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-150f, -50f), new Vector2(260f, 64f));
+        UiFactory.Label("Caption", balance.Transform, "Balance", 18f, TextAnchor.UpperCenter, Vector2.Zero, Vector2.One, new Vector2(0f, -4f), new Vector2(0f, -8f));
+        var moneyText = UiFactory.Label("MoneyText", balance.Transform, "0", 30f, TextAnchor.LowerCenter, Vector2.Zero, Vector2.One, new Vector2(0f, 4f), new Vector2(0f, -8f), new Color(0.6f, 1f, 0.55f));
+        balance.WorldObject.AddComponent<MoneyUI>(ui => ui.MoneyText = moneyText);
+
+        var main = UiFactory.Rect("Main buttons", root, center, center, new Vector2(0f, -40f), new Vector2(320f, 260f));
+        var settings = SettingsPanel.Create(root);
+        UiFactory.Button("Play", main.Transform, "Play", center, new Vector2(0f, 80f), new Vector2(300f, 70f), static () => SceneLoading.Load(CityScene.Name), 34f);
+        UiFactory.Button("Settings", main.Transform, "Settings", center, new Vector2(0f, 0f), new Vector2(300f, 60f), () =>
+        {
+            main.WorldObject.SetActive(false);
+            settings.Show();
+        });
+        UiFactory.Button("Quit", main.Transform, "Quit", center, new Vector2(0f, -75f), new Vector2(300f, 60f), static () => Application.Quit());
+        settings.Closed.AddListener(() => main.WorldObject.SetActive(true));
+
+        DeveloperList(root);
+    }
+
+    private static void DeveloperList(Transform root)
+    {
+        var list = Runtime.RequireCurrent().Scenes.BuildList;
+        if (list.Count <= FirstSandboxIndex) return;
+        var panel = UiFactory.Panel("Developer", root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(130f, 40f + (list.Count - FirstSandboxIndex) * 22f), new Vector2(240f, 30f + (list.Count - FirstSandboxIndex) * 44f));
+        UiFactory.Label("Caption", panel.Transform, "Developer", 18f, TextAnchor.UpperCenter, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -14f), new Vector2(0f, 24f));
+        for (int i = FirstSandboxIndex; i < list.Count; i++)
+        {
+            int index = i;
+            float y = -44f - (i - FirstSandboxIndex) * 44f;
+            UiFactory.Button(list.Entries[i].Name, panel.Transform, list.Entries[i].Name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(220f, 38f), () => SceneLoading.Load(index), 18f);
+        }
+    }
+
+    /// <summary>A corner of the town behind the menu, seen by a slowly circling camera.</summary>
+    private static void Backdrop()
+    {
+        var layout = new CityLayout();
+        CityEnvironment.Build(layout);
+        var meshes = new CityMeshes();
+        var (px, pz) = CityLayout.PlazaCell;
+        var centre = CityLayout.BlockCenter(px, pz);
+        float reach = CityLayout.Pitch * 1.2f;
+        var town = new WorldObject("Backdrop");
+        foreach (var piece in layout.Pieces)
+        {
+            if (piece.Kind is PieceKind.Boundary or PieceKind.Ground) continue;
+            if (MathF.Abs(piece.Position.X - centre.X) > reach || MathF.Abs(piece.Position.Z - centre.Z) > reach) continue;
+            CityGeometry.Create(piece, meshes).Transform.SetParent(town.Transform, worldPositionStays: true);
+        }
+        CityGeometry.Create(layout.Pieces[0], meshes).Transform.SetParent(town.Transform, worldPositionStays: true);
+        var cam = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
+        var camera = cam.AddComponent<Camera>();
+        camera.FarClipPlane = 300f;
+        cam.AddComponent<OrbitView>(o => o.center = centre + new Vector3(0f, 2f, 0f));
+    }
+}
+
+/// <summary>Circles a point slowly, looking at it: the menu's moving backdrop.</summary>
+public sealed class OrbitView : Component
+{
+    public Vector3 center;
+    public float radius = 38f;
+    public float height = 16f;
+    /// <summary>Degrees per second.</summary>
+    public float speed = 4f;
+
+    [DoNotCopy] private float angle = 200f;
+
+    protected override void OnFirstTick() => Place();
+
+    protected override void OnTick()
+    {
+        angle = Rotation.Wrap360(angle + speed * Time.UnscaledDeltaTime);
+        Place();
+    }
+
+    private void Place()
+    {
+        var offset = Rotation.Euler(0f, angle, 0f).Rotate(new Vector3(0f, 0f, -radius));
+        Transform.Position = center + offset + new Vector3(0f, height, 0f);
+        Transform.LookAt(center);
+    }
+}

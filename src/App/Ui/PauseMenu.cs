@@ -1,0 +1,87 @@
+using System.Numerics;
+using Moneyville.Engine;
+using Moneyville.Engine.UI;
+using SceneLoading = Moneyville.Engine.Scenes;
+
+namespace Moneyville.App.Ui;
+
+/// <summary>
+/// Escape or the on-screen pause button stops game time and shows Resume, Settings, Main menu and Quit.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    [DoNotCopy] private WorldObject? panel;
+    [DoNotCopy] private SettingsPanel? settings;
+    [DoNotCopy] private float scaleBefore = 1f;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Builds the pause button, the menu and its settings panel on a canvas above the game's.</summary>
+    public static PauseMenu Create()
+    {
+        var canvas = UiFactory.Canvas("Pause canvas", sortingOrder: 100);
+        var menu = canvas.WorldObject.AddComponent<PauseMenu>();
+        var root = canvas.Transform;
+        UiFactory.Button("Pause button", root, "II", new Vector2(0f, 1f), new Vector2(44f, -44f), new Vector2(60f, 60f), menu.Toggle, 26f);
+
+        var panel = UiFactory.Panel("Pause panel", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.55f));
+        var center = new Vector2(0.5f, 0.5f);
+        UiFactory.Label("Title", panel.Transform, "Paused", 48f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 170f), new Vector2(600f, 70f));
+        UiFactory.Button("Resume", panel.Transform, "Resume", center, new Vector2(0f, 80f), new Vector2(300f, 60f), menu.Resume);
+        UiFactory.Button("Settings", panel.Transform, "Settings", center, new Vector2(0f, 10f), new Vector2(300f, 60f), menu.OpenSettings);
+        UiFactory.Button("Main menu", panel.Transform, "Main menu", center, new Vector2(0f, -60f), new Vector2(300f, 60f), menu.ToMenu);
+        UiFactory.Button("Quit", panel.Transform, "Quit", center, new Vector2(0f, -130f), new Vector2(300f, 60f), static () => Application.Quit());
+        menu.panel = panel.WorldObject;
+        menu.settings = SettingsPanel.Create(root);
+        menu.settings.Closed.AddListener(() => menu.panel.SetActive(true));
+        panel.WorldObject.SetActive(false);
+        return menu;
+    }
+
+    protected override void OnTick()
+    {
+        if (Input.GetKeyDown(Key.Escape)) Toggle();
+    }
+
+    public void Toggle()
+    {
+        if (IsPaused) Resume();
+        else Pause();
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        scaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
+        Time.TimeScale = 0f;
+        panel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Time.TimeScale = scaleBefore;
+        panel?.SetActive(false);
+        settings?.WorldObject.SetActive(false);
+    }
+
+    private void OpenSettings()
+    {
+        panel?.SetActive(false);
+        settings?.Show();
+    }
+
+    private void ToMenu()
+    {
+        Resume();
+        SceneLoading.Load(0);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Never leave the next scene frozen.
+        if (IsPaused) Time.TimeScale = scaleBefore;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Numerics;
+using Moneyville.App.Settings;
+using Moneyville.Engine;
+using Moneyville.Engine.UI;
+
+namespace Moneyville.App.Ui;
+
+/// <summary>The settings screen shared by the menu and the pause menu: controls, volume, fullscreen, frame timing.</summary>
+public sealed class SettingsPanel : Component
+{
+    [DoNotCopy] private Label? controls;
+    [DoNotCopy] private Label? volume;
+    [DoNotCopy] private Label? fullscreen;
+    [DoNotCopy] private Label? timing;
+
+    /// <summary>Called when the player leaves the panel.</summary>
+    public GameEvent Closed { get; } = new();
+
+    /// <summary>Builds the panel (hidden) under a canvas.</summary>
+    public static SettingsPanel Create(Transform canvas)
+    {
+        var panel = UiFactory.Panel("Settings", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 460f));
+        var self = panel.WorldObject.AddComponent<SettingsPanel>();
+        var t = panel.Transform;
+        var mid = new Vector2(0.5f, 0.5f);
+        UiFactory.Label("Title", t, "Settings", 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(500f, 50f));
+
+        self.controls = Row(t, "Controls", 130f, () => { var s = GameSettings.Current; s.Controls = s.Controls == ControlScheme.Touch ? ControlScheme.Keyboard : ControlScheme.Touch; }, self);
+        self.volume = Row(t, "Volume", 60f, () => { var s = GameSettings.Current; s.MasterVolume = s.MasterVolume >= 0.999f ? 0f : MathF.Round(s.MasterVolume * 4f + 1f) / 4f; }, self);
+        self.fullscreen = Row(t, "Fullscreen", -10f, () => { var s = GameSettings.Current; s.Fullscreen = !s.Fullscreen; }, self);
+        self.timing = Row(t, "Frame timing (F3)", -80f, () => { var s = GameSettings.Current; s.ShowFrameTiming = !s.ShowFrameTiming; }, self);
+        UiFactory.Button("Back", t, "Back", mid, new Vector2(0f, -170f), new Vector2(220f, 56f), () =>
+        {
+            self.WorldObject.SetActive(false);
+            self.Closed.Invoke();
+        });
+        panel.WorldObject.SetActive(false);
+        return self;
+    }
+
+    private static Label Row(Transform parent, string title, float y, Action change, SettingsPanel owner)
+    {
+        var mid = new Vector2(0.5f, 0.5f);
+        UiFactory.Label(title, parent, title, 24f, TextAnchor.MiddleLeft, mid, mid, new Vector2(-110f, y), new Vector2(280f, 44f));
+        var button = UiFactory.Button(title + " value", parent, "", mid, new Vector2(150f, y), new Vector2(200f, 48f), () =>
+        {
+            change();
+            owner.Refresh();
+        }, 22f);
+        return button.WorldObject.GetComponentInChildren<Label>()!;
+    }
+
+    public void Show()
+    {
+        WorldObject.SetActive(true);
+        Refresh();
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    private void Refresh()
+    {
+        var s = GameSettings.Of(Runtime);
+        if (controls is not null) controls.Text = s.Controls == ControlScheme.Touch ? "Touch" : "Keyboard";
+        if (volume is not null) volume.Text = string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(s.MasterVolume * 100f)} %");
+        if (fullscreen is not null) fullscreen.Text = s.Fullscreen ? "On" : "Off";
+        if (timing is not null) timing.Text = s.ShowFrameTiming ? "On" : "Off";
+    }
+}

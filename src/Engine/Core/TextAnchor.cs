@@ -1,0 +1,15 @@
+namespace Moneyville.Engine;
+
+/// <summary>Where text sits in its rectangle (or which point of a text block sits at its position).</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

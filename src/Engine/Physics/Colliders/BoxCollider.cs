@@ -1,0 +1,50 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Moneyville.Engine.Physics;
+
+/// <summary>A box collider: centre and size in the object's coordinates.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 center;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (!VectorIsFinite(value) || value == center) return;
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Edge lengths; each must be positive.</summary>
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            var v = new Vector3(CheckLength(value.X, size.X, "size x"), CheckLength(value.Y, size.Y, "size y"), CheckLength(value.Z, size.Z, "size z"));
+            if (v == size) return;
+            size = v;
+            ShapeChanged();
+        }
+    }
+
+    internal override Bounds LocalBounds() => new(center, size * 0.5f);
+
+    internal override float Volume(Vector3 scale)
+    {
+        var s = Scaled(scale);
+        return s.X * s.Y * s.Z;
+    }
+
+    internal override Vector3 ScaledCenter(Vector3 scale) => center * scale;
+
+    private Vector3 Scaled(Vector3 scale) => Vector3.Max(size * Vector3.Abs(scale), new Vector3(1e-4f));
+
+    private protected override RigidBodyShape MakePrimitive(Collider? owner, Vector3 scale)
+        => owner is null ? new BoxShape(Scaled(scale)) : new BoxColliderShape(owner, Scaled(scale));
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Moneyville.Engine.Physics;
+
+/// <summary>
+/// Base of the collision shapes on world objects. A collider on an object with a rigid body, or below
+/// one, is part of that body; otherwise it is static. Enabled and active colliders take part in
+/// collisions, triggers and queries.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool isTrigger;
+    private PhysicMaterial? sharedMaterial;
+    private bool ownsMaterial;
+
+    // Binding to the simulation, owned by the physics system.
+    internal PhysicsSystem? System;
+    internal Rigidbody? Body;              // the rigid body this collider belongs to, or null when static
+    internal RigidBody? JitterBody;        // the body its shapes are on (its own static body when Body is null)
+    internal readonly List<RigidBodyShape> Shapes = [];
+    internal int Id;
+    internal int SyncedPoseVersion = int.MinValue;
+    internal Vector3 BuiltScale;
+    internal Vector3 BuiltOffset;
+    internal Quaternion BuiltRotation = Quaternion.Identity;
+    internal bool Dirty;
+    internal bool Registered;
+    internal bool WantsTriggerReports;
+    internal bool WantsCollisionReports;
+
+    /// <summary>A trigger reports overlaps and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            System?.MarkDirty(this);
+        }
+    }
+
+    /// <summary>The rigid body this collider is part of, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => Registered ? Body : GetComponentInParent<Rigidbody>();
+
+    /// <summary>The material shared with other colliders; null means the default material.</summary>
+    public PhysicMaterial? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            if (ReferenceEquals(sharedMaterial, value)) return;
+            sharedMaterial = value;
+            ownsMaterial = false;
+            System?.MaterialChanged();
+        }
+    }
+
+    /// <summary>This collider's own material: the first read makes a copy of the shared one.</summary>
+    public PhysicMaterial Material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                var src = sharedMaterial ?? PhysicMaterial.Default;
+                sharedMaterial = new PhysicMaterial(src.Name + " (Instance)")
+                {
+                    DynamicFriction = src.DynamicFriction,
+                    StaticFriction = src.StaticFriction,
+                    Bounciness = src.Bounciness,
+                    FrictionCombine = src.FrictionCombine,
+                    BounceCombine = src.BounceCombine,
+                };
+                ownsMaterial = true;
+                System?.MaterialChanged();
+            }
+            return sharedMaterial!;
+        }
+        set
+        {
+            SharedMaterial = value;
+            ownsMaterial = value is not null;
+        }
+    }
+
+    internal PhysicMaterial EffectiveMaterial => sharedMaterial ?? PhysicMaterial.Default;
+
+    /// <summary>The world-space box around the collider.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shapes.Count > 0 && JitterBody is not null)
+            {
+                JBoundingBox box = Shapes[0].WorldBoundingBox;
+                for (int i = 1; i < Shapes.Count; i++)
+                {
+                    var b = Shapes[i].WorldBoundingBox;
+                    JBoundingBox.CreateMerged(in box, in b, out box);
+                }
+                return Bounds.FromMinMax(box.Min, box.Max);
+            }
+            return LocalBounds().Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
+
+    /// <summary>The point on the collider nearest to a world position; the position itself when it is inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        System?.Prepare();
+        if (JitterBody is null || Shapes.Count == 0 || !VectorIsFinite(position)) return position;
+        var point = SupportPrimitives.CreatePoint();
+        JQuaternion ori = JitterBody.Orientation;
+        JVector pos = JitterBody.Position;
+        JQuaternion identity = JQuaternion.Identity;
+        JVector p = position;
+        Vector3 best = position;
+        float bestDistance = float.MaxValue;
+        foreach (var shape in Shapes)
+        {
+            var s = shape;
+            if (!NarrowPhase.Distance(in point, in s, in identity, in ori, in p, in pos, out _, out JVector onShape, out _, out float distance))
+                return position; // inside
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = onShape;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The collider's box in its own object's coordinates.</summary>
+    internal abstract Bounds LocalBounds();
+
+    /// <summary>Volume at a world scale, for the body's automatic centre of mass.</summary>
+    internal abstract float Volume(Vector3 scale);
+
+    /// <summary>The centre of the shape in its object's (unscaled) coordinates, scale applied.</summary>
+    internal abstract Vector3 ScaledCenter(Vector3 scale);
+
+    /// <summary>Makes the Jitter shapes, placed at a position and rotation in the body's frame.</summary>
+    internal virtual void CreateShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Vector3 p = position + Vector3.Transform(ScaledCenter(scale), rotation);
+        Quaternion r = rotation * AxisRotation;
+        bool atOrigin = p.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(r.W) - 1f) < 1e-6f;
+        if (atOrigin)
+        {
+            into.Add(MakePrimitive(this, scale));
+            return;
+        }
+        JQuaternion q = r;
+        into.Add(new OffsetColliderShape(this, MakePrimitive(null, scale), p, JMatrix.CreateFromQuaternion(q)));
+    }
+
+    /// <summary>Moves the existing shape to a new place in the body's frame; false when it must be rebuilt instead.</summary>
+    internal bool TryPlace(Vector3 position, Quaternion rotation)
+    {
+        if (Shapes.Count != 1 || Shapes[0] is not OffsetColliderShape o) return false;
+        Vector3 p = position + Vector3.Transform(ScaledCenter(BuiltScale), rotation);
+        JQuaternion q = rotation * AxisRotation;
+        o.Translation = p;
+        o.Transformation = JMatrix.CreateFromQuaternion(q);
+        return true;
+    }
+
+    /// <summary>The primitive at the origin of its own frame, tagged with its owner when one is given.</summary>
+    private protected virtual RigidBodyShape MakePrimitive(Collider? owner, Vector3 scale) => throw new NotSupportedException();
+
+    /// <summary>Turns the primitive's own axis (Y for capsules) onto the collider's.</summary>
+    private protected virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    protected override void OnEnable() => PhysicsSystem.For(Runtime)?.AddCollider(this);
+
+    protected override void OnDisable() => System?.RemoveCollider(this);
+
+    protected internal override void OnCopied()
+    {
+        System = null;
+        Body = null;
+        JitterBody = null;
+        Shapes.Clear();
+        Registered = false;
+        Dirty = false;
+        SyncedPoseVersion = int.MinValue;
+    }
+
+    /// <summary>Marks the shape for a rebuild after one of its settings changed.</summary>
+    private protected void ShapeChanged() => System?.MarkDirty(this);
+
+    /// <summary>A size that is finite and positive, or the old one with a log line.</summary>
+    private protected float CheckLength(float value, float old, string what)
+    {
+        if (float.IsFinite(value) && value > 0f) return value;
+        EngineLog.Warning($"{GetType().Name} on '{SafeName}': {what} {value} is not a positive number; kept {old}.");
+        return old;
+    }
+
+    private protected string SafeName => IsDestroyed ? "(destroyed)" : Name;
+
+    internal static bool VectorIsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}

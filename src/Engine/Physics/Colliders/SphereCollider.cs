@@ -1,0 +1,49 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Moneyville.Engine.Physics;
+
+/// <summary>A sphere collider: centre and radius in the object's coordinates (the largest scale axis counts).</summary>
+public sealed class SphereCollider : Collider
+{
+    private Vector3 center;
+    private float radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (!VectorIsFinite(value) || value == center) return;
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            float r = CheckLength(value, radius, "radius");
+            if (r == radius) return;
+            radius = r;
+            ShapeChanged();
+        }
+    }
+
+    internal override Bounds LocalBounds() => new(center, new Vector3(radius));
+
+    internal override float Volume(Vector3 scale)
+    {
+        float r = Scaled(scale);
+        return 4f / 3f * MathF.PI * r * r * r;
+    }
+
+    internal override Vector3 ScaledCenter(Vector3 scale) => center * scale;
+
+    private float Scaled(Vector3 scale) => MathF.Max(radius * MaxAbs(scale), 1e-4f);
+
+    private protected override RigidBodyShape MakePrimitive(Collider? owner, Vector3 scale)
+        => owner is null ? new SphereShape(Scaled(scale)) : new SphereColliderShape(owner, Scaled(scale));
+}

@@ -1,0 +1,52 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Moneyville.Engine.Physics;
+
+/// <summary>
+/// Decides which shape pairs Jitter may solve: triggers never (our own overlap pass reports them), layers
+/// by the collision matrix, bodies joined by a joint never, and mesh edges smoothed.
+/// </summary>
+internal sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter, INarrowPhaseFilter
+{
+    private readonly TriangleEdgeCollisionFilter edges = new();
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        return Allowed(a.Owner, b.Owner);
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is IColliderShape a && shapeB is IColliderShape b)
+        {
+            if (!Allowed(a.Owner, b.Owner)) return false;
+            // A new contact takes the larger of the two bodies' values; giving both the pair's combined
+            // values just before it is registered makes that the combine rule's result.
+            var ma = a.Owner.EffectiveMaterial;
+            var mb = b.Owner.EffectiveMaterial;
+            float friction = PhysicMaterial.CombinedFriction(ma, mb);
+            float bounce = Math.Clamp(PhysicMaterial.CombinedBounce(ma, mb), 0f, 1f);
+            var ba = shapeA.RigidBody;
+            var bb = shapeB.RigidBody;
+            ba.Friction = friction;
+            bb.Friction = friction;
+            ba.Restitution = bounce;
+            bb.Restitution = bounce;
+        }
+        return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    private bool Allowed(Collider a, Collider b)
+    {
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (!system.LayersCollide(a.WorldObject.Layer, b.WorldObject.Layer)) return false;
+        var ra = a.Body;
+        var rb = b.Body;
+        if (ra is not null && !ra.DetectCollisions || rb is not null && !rb.DetectCollisions) return false;
+        if (ra is { HasJoints: true } && rb is { HasJoints: true } && system.Jointed(ra, rb)) return false;
+        return true;
+    }
+}

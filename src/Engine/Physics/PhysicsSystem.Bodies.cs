@@ -1,0 +1,270 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Moneyville.Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    private void ResolveDirty()
+    {
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var c = dirty[i];
+            c.Dirty = false;
+            Detach(c);
+            if (c.Registered && !c.IsDestroyed && c.IsActiveAndEnabled) Attach(c);
+        }
+        dirty.Clear();
+    }
+
+    private void Attach(Collider c)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        c.BuiltScale = scale;
+        c.WantsTriggerReports = true;
+        c.WantsCollisionReports = true;
+        var rb = FindBody(t);
+        if (rb is not null)
+        {
+            var rt = rb.Transform;
+            var inv = Quaternion.Conjugate(rt.Rotation);
+            c.BuiltOffset = Vector3.Transform(t.Position - rt.Position, inv);
+            c.BuiltRotation = Quaternion.Normalize(inv * t.Rotation);
+            c.Body = rb;
+            c.JitterBody = rb.JitterBody;
+            c.CreateShapes(c.Shapes, c.BuiltOffset - rb.ShapesCenterOfMass, c.BuiltRotation, scale);
+            if (c is MeshCollider && !rb.IsKinematic)
+                EngineLog.Warning($"MeshCollider on '{c.Name}' is under a moving rigid body; triangle meshes collide well only when static or kinematic.");
+            rb.Colliders.Add(c);
+            QueueMass(rb);
+        }
+        else
+        {
+            var jb = World.CreateRigidBody();
+            jb.MotionType = MotionType.Static;
+            jb.Position = t.Position;
+            jb.Orientation = t.Rotation;
+            jb.BeginCollide += onBeginCollide;
+            c.Body = null;
+            c.JitterBody = jb;
+            c.BuiltOffset = Vector3.Zero;
+            c.BuiltRotation = Quaternion.Identity;
+            c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, scale);
+            staticColliders.Add(c);
+        }
+        AddShapes(c);
+        c.SyncedPoseVersion = t.PoseVersion;
+        if (c.IsTrigger) triggers.Add(c);
+    }
+
+    private void AddShapes(Collider c)
+    {
+        var jb = c.JitterBody!;
+        foreach (var s in c.Shapes)
+        {
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            shapeOwners[s.ShapeId] = c;
+        }
+    }
+
+    private void RemoveShapes(Collider c)
+    {
+        var jb = c.JitterBody;
+        foreach (var s in c.Shapes)
+        {
+            shapeOwners.Remove(s.ShapeId);
+            if (jb is not null && !disposed) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.JitterBody is null) return;
+        var jb = c.JitterBody;
+        RemoveShapes(c);
+        if (c.Body is { } rb)
+        {
+            rb.Colliders.Remove(c);
+            if (rb.JitterBody is not null) QueueMass(rb);
+        }
+        else
+        {
+            staticColliders.Remove(c);
+            if (!disposed)
+            {
+                jb.BeginCollide -= onBeginCollide;
+                World.Remove(jb);
+            }
+        }
+        c.Body = null;
+        c.JitterBody = null;
+        triggers.Remove(c);
+    }
+
+    /// <summary>The nearest live rigid body on the object or above it.</summary>
+    private Rigidbody? FindBody(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            var rb = p.WorldObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.JitterBody is not null && rb.System == this) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Rebuilds a collider's shapes where they are (after a scale or offset change it cannot apply in place).</summary>
+    private void RebuildShapes(Collider c, Vector3 position, Quaternion rotation)
+    {
+        RemoveShapes(c);
+        c.CreateShapes(c.Shapes, position, rotation, c.BuiltScale);
+        AddShapes(c);
+    }
+
+    private void ResolveMass()
+    {
+        for (int i = 0; i < massDirty.Count; i++)
+        {
+            var rb = massDirty[i];
+            rb.MassDirty = false;
+            if (rb.JitterBody is not null) UpdateMass(rb);
+        }
+        massDirty.Clear();
+    }
+
+    /// <summary>Finds the centre of mass and inertia from the colliders (unless set) and hands them to Jitter.</summary>
+    private void UpdateMass(Rigidbody rb)
+    {
+        var jb = rb.JitterBody!;
+        Vector3 com = rb.CenterOfMassSetValue;
+        if (!rb.CenterOfMassSet)
+        {
+            float total = 0f;
+            Vector3 weighted = Vector3.Zero;
+            foreach (var c in rb.Colliders)
+            {
+                float v = c.Volume(c.BuiltScale);
+                total += v;
+                weighted += v * (c.BuiltOffset + Vector3.Transform(c.ScaledCenter(c.BuiltScale), c.BuiltRotation));
+            }
+            com = total > 0f ? weighted / total : Vector3.Zero;
+            rb.SetComputedCenterOfMass(com);
+        }
+
+        if (Vector3.DistanceSquared(com, rb.ShapesCenterOfMass) > 1e-14f)
+        {
+            // Jitter turns a body about its position, so the body sits at the centre of mass and the shapes around it.
+            var q = (Quaternion)jb.Orientation;
+            Vector3 origin = (Vector3)jb.Position - Vector3.Transform(rb.ShapesCenterOfMass, q);
+            rb.ShapesCenterOfMass = com;
+            foreach (var c in rb.Colliders)
+                if (!c.TryPlace(c.BuiltOffset - com, c.BuiltRotation)) RebuildShapes(c, c.BuiltOffset - com, c.BuiltRotation);
+            jb.Position = origin + Vector3.Transform(com, q);
+        }
+
+        JSymmetricMatrix inertia;
+        if (rb.InertiaSet)
+        {
+            inertia = InertiaMath.Compose(rb.InertiaTensorSetValue, rb.InertiaTensorRotationSetValue);
+        }
+        else
+        {
+            inertia = JSymmetricMatrix.Zero;
+            float shapeMass = 0f;
+            foreach (var c in rb.Colliders)
+            {
+                foreach (var s in c.Shapes)
+                {
+                    if (s is TriangleShape) continue;
+                    s.CalculateMassInertia(out var si, out _, out float sm);
+                    JSymmetricMatrix.Add(in inertia, in si, out inertia);
+                    shapeMass += sm;
+                }
+            }
+            if (shapeMass > 0f) inertia = JSymmetricMatrix.Multiply(in inertia, rb.Mass / shapeMass);
+            else inertia = JSymmetricMatrix.CreateScale(new JVector(rb.Mass / 6f));
+            InertiaMath.Decompose(inertia, out var diagonal, out var rotation);
+            rb.SetComputedInertia(diagonal, rotation);
+        }
+        try
+        {
+            jb.SetMassInertia(in inertia, rb.Mass);
+        }
+        catch (ArgumentException e)
+        {
+            EngineLog.Warning($"Rigidbody on '{rb.Name}': mass properties rejected ({e.Message}); using a unit box.");
+            var unit = JSymmetricMatrix.CreateScale(new JVector(rb.Mass / 6f));
+            jb.SetMassInertia(in unit, rb.Mass);
+        }
+    }
+
+    internal void CenterOfMassChanged(Rigidbody rb)
+    {
+        if (rb.JitterBody is not null) QueueMass(rb);
+    }
+
+    /// <summary>Puts the body where its transform is now, keeping its velocity.</summary>
+    internal void Teleport(Rigidbody rb)
+    {
+        var jb = rb.JitterBody;
+        if (jb is null) return;
+        var t = rb.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        jb.Orientation = rot;
+        jb.Position = pos + Vector3.Transform(rb.ShapesCenterOfMass, rot);
+        rb.SyncedPoseVersion = t.PoseVersion;
+        rb.PreviousPosition = rb.CurrentPosition = rb.LastGoodPosition = pos;
+        rb.PreviousRotation = rb.CurrentRotation = rb.LastGoodRotation = rot;
+        rb.ShowingInterpolated = false;
+        foreach (var c in rb.Colliders) CheckCompoundPose(rb, c);
+    }
+
+    /// <summary>Follows a collider that moved or was rescaled relative to its body.</summary>
+    private void CheckCompoundPose(Rigidbody rb, Collider c)
+    {
+        var t = c.Transform;
+        int version = t.PoseVersion;
+        if (version == c.SyncedPoseVersion) return;
+        c.SyncedPoseVersion = version;
+        var scale = t.LossyScale;
+        Vector3 offset = Vector3.Zero;
+        Quaternion rotation = Quaternion.Identity;
+        if (c.WorldObject != rb.WorldObject)
+        {
+            var rt = rb.Transform;
+            var inv = Quaternion.Conjugate(rt.Rotation);
+            offset = Vector3.Transform(t.Position - rt.Position, inv);
+            rotation = Quaternion.Normalize(inv * t.Rotation);
+        }
+        bool scaled = Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f;
+        bool moved = Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-7f;
+        if (!scaled && !moved) return;
+        c.BuiltOffset = offset;
+        c.BuiltRotation = rotation;
+        c.BuiltScale = scale;
+        if (scaled || !c.TryPlace(offset - rb.ShapesCenterOfMass, rotation)) RebuildShapes(c, offset - rb.ShapesCenterOfMass, rotation);
+        QueueMass(rb);
+    }
+
+    /// <summary>Follows a static collider whose object a script moved.</summary>
+    private void CheckStaticPose(Collider c)
+    {
+        var t = c.Transform;
+        int version = t.PoseVersion;
+        if (version == c.SyncedPoseVersion) return;
+        c.SyncedPoseVersion = version;
+        var jb = c.JitterBody!;
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
+        var scale = t.LossyScale;
+        if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c is MeshCollider { MeshChangedSinceBuild: true })
+        {
+            c.BuiltScale = scale;
+            RebuildShapes(c, Vector3.Zero, Quaternion.Identity);
+        }
+    }
+}

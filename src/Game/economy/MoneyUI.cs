@@ -1,0 +1,23 @@
+using Moneyville.Engine;
+using Moneyville.Engine.UI;
+
+namespace Moneyville.Game.Economy;
+
+/// <summary>A scene's money label; registers itself with the wallet when it starts.</summary>
+public sealed class MoneyUI : Component
+{
+    /// <summary>The label that shows the balance.</summary>
+    public Label? MoneyText;
+
+    protected override void OnFirstTick()
+    {
+        var wallet = MoneySystem.Instance;
+        if (wallet != null) wallet.SetUiManager(this);
+    }
+
+    /// <summary>Writes the value in decimal digits into the label, without touching the wallet.</summary>
+    public void SetMoney(int value)
+    {
+        if (MoneyText != null) MoneyText.Text = MoneySystem.Digits(value);
+    }
+}

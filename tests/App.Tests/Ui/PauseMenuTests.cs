@@ -1,0 +1,46 @@
+using Moneyville.App.Scenes;
+using Moneyville.App.Ui;
+using Moneyville.Engine;
+
+namespace Moneyville.App.Tests.Ui;
+
+public sealed class PauseMenuTests
+{
+    [Fact]
+    public void Escape_pauses_and_resumes_game_time()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create() });
+        game.LoadScene(1);
+        game.Step(5);
+        var menu = WorldObject.FindFirst<PauseMenu>()!;
+
+        game.Press(Key.Escape);
+        game.Step(1);
+        game.Release(Key.Escape);
+        double frozen = game.Runtime.Time.Time;
+        game.Step(30);
+
+        Assert.True(menu.IsPaused);
+        Assert.Equal(frozen, game.Runtime.Time.Time);
+
+        game.Press(Key.Escape);
+        game.Step(1);
+        game.Release(Key.Escape);
+        game.Step(10);
+        Assert.False(menu.IsPaused);
+        Assert.True(game.Runtime.Time.Time > frozen);
+    }
+
+    [Fact]
+    public void Leaving_for_the_menu_while_paused_does_not_freeze_the_menu()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create() });
+        game.LoadScene(1);
+        game.Step(2);
+        WorldObject.FindFirst<PauseMenu>()!.Pause();
+        game.LoadScene(0);
+        game.Step(2);
+        Assert.Equal("Menu", game.Runtime.Scenes.Active.Name);
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Moneyville.Engine.Tests.Core;
+
+public sealed class ObjectCopyTests
+{
+    private sealed class Wheel : Component
+    {
+        public float Radius = 0.3f;
+    }
+
+    private sealed class Rig : Component
+    {
+        public int Created;
+        public float Speed;
+        public WorldObject? Self;
+        public Transform? Hub;
+        public Wheel? Front;
+        public List<Wheel> Wheels = [];
+        public Wheel[] WheelArray = [];
+        public WorldObject? Outside;
+        public Dictionary<string, int> Seen = [];
+        public GameEvent Changed = new();
+        protected override void OnCreate() => Created++;
+    }
+
+    [Fact]
+    public void A_copy_is_a_deep_live_copy_with_inner_references_remapped()
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var outside = new WorldObject("Garage");
+        var template = WorldObject.CreateTemplate("Bike");
+        template.Tag = Tags.Player;
+        template.Layer = 21;
+        var hub = new WorldObject("Hub");
+        hub.Transform.SetParent(template.Transform, worldPositionStays: false);
+        hub.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var front = hub.AddComponent<Wheel>(w => w.Radius = 0.4f);
+        var rig = template.AddComponent<Rig>(r =>
+        {
+            r.Speed = 7f;
+            r.Self = template;
+            r.Hub = hub.Transform;
+            r.Front = front;
+            r.Wheels = [front];
+            r.WheelArray = [front];
+            r.Outside = outside;
+        });
+        game.Step(2);
+        Assert.Equal(0, rig.Created);                       // a template never runs
+        Assert.Null(WorldObject.FindFirst<Rig>(includeInactive: true));
+
+        var copy = WorldObject.Instantiate(template, new Vector3(10, 0, 0), Rotation.Euler(0, 90, 0));
+        var c = copy.GetComponent<Rig>()!;
+        var copyHub = copy.Transform.Find("Hub")!;
+        Assert.Equal(1, c.Created);
+        Assert.Equal(7f, c.Speed);
+        Assert.Equal(Tags.Player, copy.Tag);
+        Assert.Equal(21, copy.Layer);
+        Assert.Same(copy, c.Self);
+        Assert.Same(copyHub, c.Hub);
+        Assert.Same(copyHub.WorldObject.GetComponent<Wheel>(), c.Front);
+        Assert.Equal(0.4f, c.Front!.Radius);
+        Assert.Same(c.Front, c.Wheels[0]);
+        Assert.Same(c.Front, c.WheelArray[0]);
+        Assert.NotSame(rig.Wheels, c.Wheels);
+        Assert.Same(outside, c.Outside);                    // outside the tree: kept
+        Assert.NotSame(rig.Seen, c.Seen);                   // own state is not shared between copies
+        Assert.NotSame(rig.Changed, c.Changed);
+        Assert.Equal(new Vector3(11, 0, 0), copyHub.Position, new Vec3Comparer()); // yaw 90 turns local +Z to +X
+        Assert.Same(c, WorldObject.FindFirst<Rig>());
+
+        var second = WorldObject.Instantiate(c, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(c, second);
+        Assert.Same(second.WorldObject, second.Self);
+    }
+
+    [Fact]
+    public void Children_put_under_a_template_stop_running()
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var template = WorldObject.CreateTemplate("Coin");
+        var child = new WorldObject("Spin");
+        var wheel = child.AddComponent<Wheel>();
+        Assert.True(wheel.IsActiveAndEnabled);
+        child.Transform.SetParent(template.Transform);
+        Assert.False(wheel.IsActiveAndEnabled);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.IsTemplate);
+        Assert.Null(WorldObject.Find("Spin"));
+        Assert.DoesNotContain(child, game.Runtime.Scenes.Active.Roots);
+    }
+
+    [Fact]
+    public void Destroyed_objects_compare_equal_to_none_from_the_end_of_the_frame()
+    {
+        using var game = HeadlessGame.Start();
+        WorldObject a = null!;
+        Wheel w = null!;
+        game.Load(_ =>
+        {
+            a = new WorldObject("A");
+            new WorldObject("Child").Transform.SetParent(a.Transform);
+            w = new WorldObject("B").AddComponent<Wheel>();
+        });
+        WorldObject.Destroy(a);
+        WorldObject.Destroy(w, 0.1f);
+        Assert.True(a != null);                            // not yet: at the end of the frame
+        game.Step(1);
+        Assert.True(a == null);
+        Assert.False(EngineObject.IsAlive(a));
+        Assert.Null(WorldObject.Find("Child"));
+        Assert.True(w != null);                            // its delay has not run out
+        game.StepSeconds(0.1f);
+        Assert.True(w == null);
+        Assert.Null(w!.WorldObject.GetComponent<Wheel>());
+        Assert.NotNull(WorldObject.Find("B"));             // only the component went
+    }
+
+    private sealed class Vec3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

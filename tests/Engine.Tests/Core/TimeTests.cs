@@ -1,0 +1,46 @@
+namespace Moneyville.Engine.Tests.Core;
+
+public sealed class TimeTests
+{
+    private sealed class StepReader : Component
+    {
+        public readonly List<float> PhysicsDeltas = [];
+        public readonly List<float> FrameDeltas = [];
+        protected override void OnPhysicsTick() => PhysicsDeltas.Add(Time.DeltaTime);
+        protected override void OnTick() => FrameDeltas.Add(Time.DeltaTime);
+    }
+
+    [Theory]
+    // frame time, time scale, frames → physics steps expected, frame delta seen
+    [InlineData(0.02f, 1f, 10, 10, 0.02f)]
+    [InlineData(0.01f, 1f, 10, 5, 0.01f)]
+    [InlineData(1f / 60f, 1f, 60, 50, 1f / 60f)]
+    [InlineData(0.02f, 0.5f, 10, 5, 0.01f)]   // slow motion: fewer steps, same fixed step
+    [InlineData(0.02f, 0f, 10, 0, 0f)]        // paused
+    [InlineData(2f, 1f, 1, 8, 1f / 3f)]       // a hitch: delta capped, catch-up capped at 8 steps
+    public void Fixed_steps_follow_game_time_and_read_as_the_fixed_step(float frameTime, float scale, int frames, int steps, float delta)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = frameTime });
+        StepReader r = null!;
+        game.Load(_ => r = new WorldObject("R").AddComponent<StepReader>());
+        game.Runtime.Time.TimeScale = scale;
+        game.Step(frames);
+        Assert.Equal(steps, r.PhysicsDeltas.Count);
+        Assert.All(r.PhysicsDeltas, d => Assert.Equal(0.02f, d));
+        Assert.All(r.FrameDeltas, d => Assert.Equal(delta, d, 5));
+        Assert.Equal(frames, game.Runtime.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_hitch_does_not_spiral_into_ever_more_steps()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.02f });
+        StepReader r = null!;
+        game.Load(_ => r = new WorldObject("R").AddComponent<StepReader>());
+        game.Runtime.Step(5f);
+        int afterHitch = r.PhysicsDeltas.Count;
+        game.Step(1);
+        Assert.Equal(8, afterHitch);
+        Assert.Equal(9, r.PhysicsDeltas.Count);
+    }
+}

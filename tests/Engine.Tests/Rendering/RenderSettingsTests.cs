@@ -1,0 +1,70 @@
+using Moneyville.Engine.Rendering;
+
+namespace Moneyville.Engine.Tests.Rendering;
+
+public sealed class RenderSettingsTests
+{
+    [Theory]
+    [InlineData(FogMode.Linear, 10f, 0f)]       // before the start
+    [InlineData(FogMode.Linear, 30f, 0.5f)]     // half way from 10 to 50
+    [InlineData(FogMode.Linear, 80f, 1f)]       // past the end
+    [InlineData(FogMode.Exponential, 20f, 0.8647f)]         // 1 − e^(−2)
+    [InlineData(FogMode.ExponentialSquared, 10f, 0.6321f)]  // 1 − e^(−1)
+    public void Fog_thickens_with_distance_by_mode(FogMode mode, float distance, float expected)
+    {
+        var s = new RenderSettings { Fog = true, FogMode = mode, FogStartDistance = 10f, FogEndDistance = 50f, FogDensity = 0.1f };
+        Assert.Equal(expected, s.FogFactor(distance), 3);
+        s.Fog = false;
+        Assert.Equal(0f, s.FogFactor(distance));
+    }
+
+    [Fact]
+    public void Linear_fog_with_end_before_start_is_a_wall_not_a_division_by_zero()
+    {
+        var s = new RenderSettings { Fog = true, FogMode = FogMode.Linear, FogStartDistance = 20f, FogEndDistance = 20f };
+        Assert.Equal(0f, s.FogFactor(19f));
+        Assert.Equal(1f, s.FogFactor(20f));
+    }
+
+    [Fact]
+    public void Ambient_follows_its_mode()
+    {
+        var s = new RenderSettings
+        {
+            AmbientSkyColor = new Color(0f, 0f, 1f),
+            AmbientEquatorColor = new Color(0f, 1f, 0f),
+            AmbientGroundColor = new Color(1f, 0f, 0f),
+            AmbientLight = new Color(0.3f, 0.3f, 0.3f),
+            AmbientIntensity = 2f,
+        };
+        s.AmbientMode = AmbientMode.Trilight;
+        Assert.Equal(new Color(0f, 0f, 1f), s.AmbientFor(1f));
+        Assert.Equal(new Color(0f, 1f, 0f), s.AmbientFor(0f));
+        Assert.Equal(new Color(1f, 0f, 0f), s.AmbientFor(-1f));
+        s.AmbientMode = AmbientMode.Flat;
+        Assert.Equal(s.AmbientLight, s.AmbientFor(-1f));
+        s.AmbientMode = AmbientMode.Skybox;
+        s.Skybox = new SkyMaterial { TopColor = new Color(0.2f, 0.3f, 0.4f) };
+        var sky = s.AmbientFor(1f);
+        Assert.Equal((0.4f, 0.6f, 0.8f), (MathF.Round(sky.R, 4), MathF.Round(sky.G, 4), MathF.Round(sky.B, 4)));
+    }
+
+    [Fact]
+    public void The_set_sun_wins_while_enabled_then_the_brightest_directional_light()
+    {
+        using var game = HeadlessGame.Start();
+        Light dim = null!, bright = null!;
+        game.Load(_ =>
+        {
+            dim = new WorldObject("Dim").AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 0.3f; });
+            bright = new WorldObject("Bright").AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1.2f; });
+            new WorldObject("Lamp").AddComponent<Light>(l => l.Intensity = 5f);
+        });
+        var s = RenderSettings.Current;
+        Assert.Same(bright, s.ResolveSun(Light.All));
+        s.Sun = dim;
+        Assert.Same(dim, s.ResolveSun(Light.All));
+        dim.Enabled = false;
+        Assert.Same(bright, s.ResolveSun(Light.All));
+    }
+}

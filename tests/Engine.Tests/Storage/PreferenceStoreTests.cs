@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Moneyville.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "moneyville-prefs-" + Guid.NewGuid().ToString("N"));
+    private string File => Path.Combine(dir, "prefs.json");
+
+    public PreferenceStoreTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_with_their_types()
+    {
+        using (var game = HeadlessGame.Start(new HeadlessOptions { DataDirectory = dir }))
+        {
+            game.Prefs.SetInt("playerMoney", 1250);
+            game.Prefs.SetFloat("weatherInterval", 12.5f);
+            game.Prefs.SetFloat("odd", float.NaN);
+            game.Prefs.SetString("#business_0_time", "2025.3.1.9.30.0");
+            game.Prefs.SetString("ru", "Деньги");
+            game.Prefs.SetInt("gone", 1);
+            game.Prefs.DeleteKey("gone");
+            game.Step(1);
+            Assert.False(game.Prefs.Dirty);       // written by the end of the frame
+            game.Restart();
+            Assert.Equal(1250, game.Prefs.GetInt("playerMoney"));
+            Assert.Equal(12.5f, game.Prefs.GetFloat("weatherInterval"));
+            Assert.True(float.IsNaN(game.Prefs.GetFloat("odd")));
+            Assert.Equal("2025.3.1.9.30.0", game.Prefs.GetString("#business_0_time"));
+            Assert.Equal("Деньги", game.Prefs.GetString("ru"));
+            Assert.False(game.Prefs.HasKey("gone"));
+            Assert.DoesNotContain(game.Log.Entries, e => e.Level != LogLevel.Info);
+        }
+    }
+
+    [Theory]
+    // stored as → read as: another type or a missing key gives the caller's default
+    [InlineData("int", "float")]
+    [InlineData("float", "int")]
+    [InlineData("int", "string")]
+    [InlineData("string", "int")]
+    [InlineData("missing", "int")]
+    [InlineData("missing", "float")]
+    [InlineData("missing", "string")]
+    public void Reading_a_key_of_another_type_yields_the_default(string stored, string readAs)
+    {
+        var prefs = new PreferenceStore();
+        switch (stored)
+        {
+            case "int": prefs.SetInt("k", 7); break;
+            case "float": prefs.SetFloat("k", 7f); break;
+            case "string": prefs.SetString("k", "7"); break;
+        }
+        switch (readAs)
+        {
+            case "int": Assert.Equal(-1, prefs.GetInt("k", -1)); Assert.Equal(0, prefs.GetInt("k")); break;
+            case "float": Assert.Equal(-1f, prefs.GetFloat("k", -1f)); Assert.Equal(0f, prefs.GetFloat("k")); break;
+            case "string": Assert.Equal("d", prefs.GetString("k", "d")); Assert.Equal("", prefs.GetString("k")); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"playerMoney\": { \"type\": \"int\", \"value\": 5 ")]      // cut short
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"playerMoney\": 5 }")]
+    [InlineData("{ \"playerMoney\": { \"type\": \"int\", \"value\": \"lots\" } }")]
+    [InlineData("{ \"playerMoney\": { \"type\": \"money\", \"value\": 5 } }")]
+    [InlineData("\0\0\0\0")]
+    public void A_damaged_file_is_set_aside_with_a_log_line_and_the_store_starts_empty(string content)
+    {
+        System.IO.File.WriteAllText(File, content);
+        using var game = HeadlessGame.Start(new HeadlessOptions { DataDirectory = dir });
+        Assert.Equal(0, game.Prefs.Count);
+        Assert.Equal(content, System.IO.File.ReadAllText(File + ".damaged"));
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith($"Preferences file {File} is damaged", StringComparison.Ordinal));
+
+        // The game goes on and saves again.
+        game.Prefs.SetInt("playerMoney", 3);
+        game.Step(1);
+        game.Restart();
+        Assert.Equal(3, game.Prefs.GetInt("playerMoney"));
+    }
+
+    [Fact]
+    public void A_process_killed_right_after_a_frame_keeps_that_frames_value()
+    {
+        using var child = ChildProcess.Start(ChildProcess.CountFrames, dir, "frames");
+        int seen = 0;
+        try
+        {
+            // Wait for a few hundred frames so the kill lands while saves are going on.
+            while (seen < 300 && child.StandardOutput.ReadLine() is { } line) seen = int.Parse(line, CultureInfo.InvariantCulture);
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+        Assert.Equal(300, seen);
+
+        var prefs = new PreferenceStore(File);
+        Assert.True(prefs.GetInt("frames") >= seen, $"read {prefs.GetInt("frames")}, the child had finished frame {seen}");
+        Assert.False(System.IO.File.Exists(File + ".damaged"));
+    }
+}
