@@ -16,6 +16,7 @@ public static class HumanoidFactory
         var bones = HumanoidRig.Build(root.Transform);
         HumanoidBody.Attach(bones, new HumanoidMaterials());
         root.AddComponent<Animator>(a => a.Controller = CharacterAnimatorAsset.Controller);
+        root.AddComponent<LocomotionTypeFeed>();
         return root;
     }
 
