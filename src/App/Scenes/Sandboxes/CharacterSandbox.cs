@@ -158,7 +158,8 @@ public static class CharacterSandbox
     private static void Controls()
     {
         var input = new WorldObject("Input");
-        if (GameSettings.Current.Controls == ControlScheme.Keyboard)
+        // The command line's choice, or the stored setting.
+        if (Program.Options.Controls == Cli.ControlScheme.Keyboard || GameSettings.Current.Controls == ControlScheme.Keyboard)
         {
             input.AddComponent<StandaloneController>();
             return;
