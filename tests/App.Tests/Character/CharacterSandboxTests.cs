@@ -100,6 +100,34 @@ public sealed class CharacterSandboxTests
         Assert.True(controller.GetCapsuleCollider()!.Height < 1.3f);
     }
 
+    [Theory]
+    [InlineData(ControlScheme.Keyboard)]
+    [InlineData(ControlScheme.Touch)]
+    public void Dragging_across_the_view_orbits_the_camera(ControlScheme controls)
+    {
+        var (game, controller, camera) = Start(controls);
+        using var _g = game;
+        // The mouse on the desktop, a finger on the right half of the screen on the phone.
+        if (controls == ControlScheme.Keyboard) game.MouseMove(900f, 360f);
+        else game.TouchDown(0, 900f, 360f);
+        game.Step(60);
+        float yaw = camera.Transform.EulerAngles.Y;
+        for (int i = 1; i <= 30; i++)
+        {
+            if (controls == ControlScheme.Keyboard) game.MouseMove(900f + i * 8f, 360f);
+            else game.TouchMove(0, 900f + i * 8f, 360f);
+            game.Step();
+        }
+        if (controls == ControlScheme.Touch) game.TouchUp(0);
+        game.Step(60);
+
+        float turned = GameMath.DeltaAngle(yaw, camera.Transform.EulerAngles.Y);
+        Assert.True(turned > 5f, $"turned {turned}");
+        // Still behind the character at about the default distance.
+        Vector3 offset = camera.Transform.Position - controller.Transform.Position;
+        Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 2f, 2.7f);
+    }
+
     [Fact]
     public void A_finger_on_the_joystick_moves_the_character()
     {
