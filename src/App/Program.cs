@@ -67,6 +67,7 @@ public static class Program
         });
         using (runtime)
         {
+            ApplySettings(runtime, options);
             if (platformNotice is not null) EngineLog.Warning(platformNotice);
             platformNotice = null;
 
@@ -87,6 +88,13 @@ public static class Program
             runtime.Quit();
             return code;
         }
+    }
+
+    // A --controls choice holds for this run only; the stored setting stays as the player left it.
+    private static void ApplySettings(Runtime runtime, CliOptions options)
+    {
+        var settings = Settings.GameSettings.Of(runtime);
+        if (options.Controls is { } scheme) settings.ControlsOverride = scheme;
     }
 
     /// <summary>The headless platform for --headless; otherwise the window platform, or headless when there is none.</summary>

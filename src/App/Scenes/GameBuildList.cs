@@ -1,3 +1,4 @@
+using Moneyville.App.Scenes.Sandboxes;
 using Moneyville.Engine;
 
 namespace Moneyville.App.Scenes;
@@ -16,6 +17,7 @@ public static class GameBuildList
         list.Add("Helicopter", static _ => { });
         list.Add("Viewer", static _ => { });
         list.Add(Sandboxes.AnimationSandbox.SceneName, Sandboxes.AnimationSandbox.Build);
+        list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
         return list;

@@ -8,7 +8,7 @@ public class NameCollectionTests
     public void LayerIndex_is_number_blank_hyphen_blank_name()
     {
         Assert.Equal("22 - Grabbable Object", LNC.LayerIndex(22, "Grabbable Object"));
-        Assert.Equal(["21 - Player", "22 - Grabbable Object"], LNC.LayersWithIndex);
+        Assert.Equal(["21 - Player", "22 - Grabbable Object"], LNC.LayersWithIndex.ToArray());
     }
 
     [Fact]
@@ -25,8 +25,8 @@ public class NameCollectionTests
     [Fact]
     public void Name_lists_keep_their_order()
     {
-        Assert.Equal(["Vertical", "Horizontal", "Mouse Y", "Mouse X", "Mouse ScrollWheel"], INC.Axes);
-        Assert.Equal(["Crouch", "Sprint", "Grab", "Light Walk", "Jump"], INC.Buttons);
-        Assert.Equal(["Player", "MainCamera"], TNC.Tags);
+        Assert.Equal(["Vertical", "Horizontal", "Mouse Y", "Mouse X", "Mouse ScrollWheel"], INC.Axes.ToArray());
+        Assert.Equal(["Crouch", "Sprint", "Grab", "Light Walk", "Jump"], INC.Buttons.ToArray());
+        Assert.Equal(["Player", "MainCamera"], TNC.Tags.ToArray());
     }
 }
