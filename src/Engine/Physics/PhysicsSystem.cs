@@ -20,6 +20,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal readonly World World;
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> staticColliders = [];
+    private readonly List<Collider> sweepingStatics = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> dirty = [];
     private readonly List<Rigidbody> massDirty = [];
