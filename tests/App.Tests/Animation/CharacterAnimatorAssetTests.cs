@@ -1,7 +1,9 @@
 using System.Numerics;
 using Moneyville.App.Content;
+using Moneyville.App.Scenes.Sandboxes;
 using Moneyville.Engine;
 using Moneyville.Engine.Animation;
+using Trovik.Runtime;
 
 namespace Moneyville.App.Tests.Animation;
 
@@ -140,5 +142,19 @@ public sealed class CharacterAnimatorAssetTests
         float after = hand.Position.Z - a.Transform.Position.Z;
         Assert.True(before < 0.15f && after > 0.35f, $"hand forward {before:0.00} -> {after:0.00}");
         Assert.True(hand.Position.Y > 0.95f);
+    }
+
+    [Fact]
+    public void Locomotion_tree_follows_the_character_controller_locomotion_type()
+    {
+        using var game = HeadlessGame.Start();
+        TPController? controller = null;
+        game.Load(_ => controller = CharacterSandbox.Player(Vector3.Zero));
+        var animator = controller!.GetComponent<Animator>()!;
+        game.Step(2);
+        Assert.Equal(0, animator.GetInteger(CharacterAnimatorAsset.LocomotionTypeHash));
+        controller.SetLocomotionType(LocomotionType.Free);
+        game.Step(1);
+        Assert.Equal(1, animator.GetInteger(CharacterAnimatorAsset.LocomotionTypeHash));
     }
 }
