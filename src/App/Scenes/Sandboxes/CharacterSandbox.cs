@@ -158,8 +158,7 @@ public static class CharacterSandbox
     private static void Controls()
     {
         var input = new WorldObject("Input");
-        // The command line's choice, or the stored setting.
-        if (Program.Options.Controls == Cli.ControlScheme.Keyboard || GameSettings.Current.Controls == ControlScheme.Keyboard)
+        if (GameSettings.Current.Controls == ControlScheme.Keyboard)
         {
             input.AddComponent<StandaloneController>();
             return;
