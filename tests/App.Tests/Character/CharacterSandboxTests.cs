@@ -107,9 +107,16 @@ public sealed class CharacterSandboxTests
     {
         var (game, controller, camera) = Start(controls);
         using var _g = game;
-        // The mouse on the desktop, a finger on the right half of the screen on the phone.
-        if (controls == ControlScheme.Keyboard) game.MouseMove(900f, 360f);
-        else game.TouchDown(0, 900f, 360f);
+        // The mouse with its right button on the desktop, a finger on the right half of the screen on the phone.
+        if (controls == ControlScheme.Keyboard)
+        {
+            game.MouseMove(900f, 360f);
+            game.MouseDown(MouseButton.Right);
+        }
+        else
+        {
+            game.TouchDown(0, 900f, 360f);
+        }
         game.Step(60);
         float yaw = camera.Transform.EulerAngles.Y;
         for (int i = 1; i <= 30; i++)
@@ -119,6 +126,7 @@ public sealed class CharacterSandboxTests
             game.Step();
         }
         if (controls == ControlScheme.Touch) game.TouchUp(0);
+        else game.MouseUp(MouseButton.Right);
         game.Step(60);
 
         float turned = GameMath.DeltaAngle(yaw, camera.Transform.EulerAngles.Y);
