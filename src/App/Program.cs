@@ -99,6 +99,7 @@ public static class Program
         var settings = Settings.GameSettings.Of(runtime);
         if (options.Controls is { } scheme) settings.ControlsOverride = scheme;
         runtime.AddSystem(new Settings.SettingsApplier());
+        Ui.LoadingScreen.Attach(runtime);
     }
 
     /// <summary>The headless platform for --headless; otherwise the window platform, or headless when there is none.</summary>

@@ -12,7 +12,7 @@ namespace Moneyville.Engine.Raylib;
 /// and gamepad input, sound through the audio device. F11 toggles fullscreen, F12 saves a screenshot into the
 /// data directory, F3 shows frame timings.
 /// </summary>
-public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform
+public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform, IImmediateFrame
 {
     private Runtime? runtime;
     private GpuTextures? textures;
@@ -111,6 +111,17 @@ public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform
     }
 
     void IScreenshotPlatform.SaveScreenshot(string path) => TakeScreenshot(path);
+
+    /// <summary>Draws one picture now, outside the frame loop (the loading screen while a scene is built).</summary>
+    public void DrawImmediate(Action<Moneyville.Engine.Rendering.IDraw2D> draw)
+    {
+        if (draw2D is null || frame is { InFrame: true }) return;
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+        draw(draw2D);
+        draw2D.ResetClips();
+        RL.EndDrawing();
+    }
 
     private void RedrawInto(string path)
     {

@@ -2,6 +2,7 @@ using Moneyville.App.Content.City;
 using Moneyville.App.Scenes.City;
 using Moneyville.App.Ui;
 using Moneyville.Engine;
+using SceneLoading = Moneyville.Engine.Scenes;
 
 namespace Moneyville.App.Scenes;
 
@@ -15,15 +16,19 @@ public static class CityScene
         var layout = new CityLayout();
         var meshes = new CityMeshes();
         CityEnvironment.Build(layout);
+        SceneLoading.ReportProgress(0.2f);
         CityGeometry.Build(layout, meshes);
+        SceneLoading.ReportProgress(0.6f);
 
         PlayerControls.Create();
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
         CityEconomy.Build(hud);
+        SceneLoading.ReportProgress(0.8f);
 
         var player = PlayerSetup.Player(layout.Spawn);
         PlayerSetup.Camera(player);
 
         PauseMenu.Create();
+        SceneLoading.ReportProgress(1f);
     }
 }

@@ -33,6 +33,16 @@ public sealed class SceneManager
     /// <summary>Raised after a scene's objects were destroyed (argument: the old scene).</summary>
     public GameEvent<Scene> Unloaded { get; } = new();
 
+    /// <summary>Raised while a scene is built (its name and 0..1 done), for a loading screen.</summary>
+    public GameEvent<string, float> Progress { get; } = new();
+
+    /// <summary>Tells the loading screen how far the scene being built is (0..1); ignored outside a build.</summary>
+    public void ReportProgress(float fraction)
+    {
+        if (building is null || !float.IsFinite(fraction)) return;
+        Progress.Invoke(building.Name, Math.Clamp(fraction, 0f, 1f));
+    }
+
     /// <summary>True when a load is waiting for the end of the frame.</summary>
     public bool LoadPending => pendingEntry is not null || pendingAdHoc is not null;
 
@@ -103,6 +113,7 @@ public sealed class SceneManager
         var scene = new Scene(name, index);
         Active = scene;
         building = scene;
+        Progress.Invoke(name, 0f);
         runtime.Lifecycle.BeginDefer();
         try { builder(scene); }
         catch (Exception e)

@@ -12,5 +12,7 @@ public static class Scenes
     public static bool Load(int buildIndex) => S.Load(buildIndex);
     public static bool Load(string name) => S.Load(name);
     public static GameEvent<Scene> Loaded => S.Loaded;
+    /// <summary>Tells the loading screen how far the scene being built is (0..1).</summary>
+    public static void ReportProgress(float fraction) => S.ReportProgress(fraction);
     public static GameEvent<Scene> Unloaded => S.Unloaded;
 }

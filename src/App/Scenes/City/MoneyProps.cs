@@ -134,7 +134,7 @@ public sealed class MoneyProps
         var label = sign.AddComponent<TextMesh>();
         label.Text = caption;
         label.FontSize = 40;
-        label.CharacterSize = 0.06f;
+        label.CharacterSize = 0.16f;
         label.Color = new Color(1f, 0.95f, 0.6f);
 
         var image = UiFactory.Panel("Kiosk panel " + name, hud, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(420f, 150f));
