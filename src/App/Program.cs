@@ -26,7 +26,10 @@ public static class Program
     public static int Main(string[] args) => Run(args);
 
     /// <summary>Runs the game with these arguments and returns the process exit code.</summary>
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args) => Run(args, GameBuildList.Create());
+
+    /// <summary>Runs with another build list (tests).</summary>
+    internal static int Run(IReadOnlyList<string> args, BuildList buildList)
     {
         if (!CliParser.TryParse(args, out var options, out string? error))
         {
@@ -41,7 +44,6 @@ public static class Program
         }
         Options = options;
 
-        var buildList = GameBuildList.Create();
         var start = options.Scene is null ? buildList.ByIndex(0) : buildList.Resolve(options.Scene);
         if (start is null)
         {
@@ -70,6 +72,7 @@ public static class Program
             ApplySettings(runtime, options);
             if (platformNotice is not null) EngineLog.Warning(platformNotice);
             platformNotice = null;
+            if (options.FixedFrameTime is { } fixedFrame) AllowFrameTime(runtime.Time, fixedFrame);
 
             if (options.ReplayPath is not null)
             {
@@ -112,6 +115,15 @@ public static class Program
             platformNotice = $"The window could not be opened ({e.Message}); running headless.";
             return new HeadlessPlatform(options.Width, options.Height);
         }
+    }
+
+    // A fixed frame longer than the hitch cap must still advance game time by exactly its length, and
+    // physics must keep up with it.
+    private static void AllowFrameTime(TimeState time, float frame)
+    {
+        if (frame <= time.MaximumDelta) return;
+        time.MaximumDelta = frame;
+        time.MaxStepsPerFrame = Math.Max(time.MaxStepsPerFrame, (int)MathF.Ceiling(frame / time.FixedDelta) + 1);
     }
 
     private static int RunFrames(Runtime runtime, CliOptions options)

@@ -41,7 +41,7 @@ internal static class PhysicsBenchScene
     }
 
     /// <summary>The scene as engine objects in a headless runtime stepping one physics step per frame.</summary>
-    public static HeadlessGame BuildEngine(out List<Rigidbody> bodies)
+    public static HeadlessGame BuildEngine(out List<Rigidbody> bodies, bool listenToCollisions = false)
     {
         var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = Step });
         var list = new List<Rigidbody>();
@@ -61,6 +61,7 @@ internal static class PhysicsBenchScene
                 o.Transform.Position = pos;
                 o.AddComponent<BoxCollider>().Size = new Vector3(0.8f);
                 list.Add(o.AddComponent<Rigidbody>());
+                if (listenToCollisions) o.AddComponent<CollisionCounter>();
             }
             n = 0;
             foreach (var pos in Triggers())
@@ -99,6 +100,18 @@ internal static class PhysicsBenchScene
             bodies.Add(b);
         }
         return world;
+    }
+
+    /// <summary>Counts collision callbacks and reads their contacts, as a damage script would.</summary>
+    internal sealed class CollisionCounter : Component
+    {
+        public float Total;
+        protected override void OnCollisionEnter(Collision c) => Total += c.RelativeVelocity.Length();
+        protected override void OnCollisionStay(Collision c)
+        {
+            for (int i = 0; i < c.ContactCount; i++) Total += c.GetContact(i).Separation;
+        }
+        protected override void OnCollisionExit(Collision c) => Total += 1f;
     }
 
     /// <summary>Counts trigger callbacks so the reports have a listener to reach.</summary>

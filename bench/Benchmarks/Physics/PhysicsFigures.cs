@@ -10,7 +10,8 @@ namespace Moneyville.Benchmarks.Physics;
 /// <summary>
 /// physics-overhead: engine physics steps of the benchmark world against raw Jitter steps of the same
 /// bodies; raycast-overhead: layer-masked engine ray casts against raw Jitter tree casts of the same rays;
-/// physics-alloc: bytes allocated per physics tick once the world has settled, reports included.
+/// physics-alloc: bytes allocated per physics tick once the world has settled, with trigger and collision
+/// listeners on every box and a kinematic sweeper keeping contacts coming and going.
 /// </summary>
 public sealed class PhysicsFigures : IQuickFigure
 {
@@ -138,7 +139,7 @@ public sealed class PhysicsFigures : IQuickFigure
 
     private static double AllocationPerTick()
     {
-        using var game = PhysicsBenchScene.BuildEngine(out var bodies);
+        using var game = PhysicsBenchScene.BuildEngine(out _, listenToCollisions: true);
         // A kinematic sweeper keeps boxes moving through the triggers, so contacts and reports stay busy.
         var sweeper = new WorldObject("Sweeper");
         sweeper.Transform.Position = new Vector3(-20f, 0.6f, -14f);

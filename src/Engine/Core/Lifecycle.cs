@@ -28,7 +28,9 @@ internal sealed class Lifecycle(Runtime runtime)
     private readonly List<Component> deferred = [];
     private readonly List<EngineObject> pendingDestroys = [];
     private readonly List<(EngineObject Obj, double Due)> delayedDestroys = [];
-    private readonly List<WorldObject> subtree = [];
+    // Scratch lists, rented so that activation and destruction (which may nest) allocate nothing.
+    private readonly Stack<List<WorldObject>> objectLists = new();
+    private readonly Stack<List<Component>> componentLists = new();
     private int deferDepth;
 
     // ---- Creation and enabling ----
@@ -118,21 +120,42 @@ internal sealed class Lifecycle(Runtime runtime)
     /// <summary>Brings every component below an object in line with its new active state.</summary>
     public void ApplyActivation(WorldObject root)
     {
-        subtree.Clear();
-        Collect(root.Transform, subtree);
-        var list = subtree.ToArray(); // callbacks may reshape the hierarchy
-        foreach (var o in list)
+        // Callbacks may reshape the hierarchy: walk a copy of it.
+        var list = RentObjects();
+        try
         {
-            bool active = o.ActiveInHierarchy;
-            var comps = o.components;
-            for (int i = 0; i < comps.Count; i++)
+            Collect(root.Transform, list);
+            for (int k = 0; k < list.Count; k++)
             {
-                var c = comps[i];
-                if (!active) { if (c.live) SetDead(c); }
-                else if (deferDepth > 0) deferred.Add(c);
-                else Activate(c);
+                var o = list[k];
+                bool active = o.ActiveInHierarchy;
+                var comps = o.components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    if (!active) { if (c.live) SetDead(c); }
+                    else if (deferDepth > 0) deferred.Add(c);
+                    else Activate(c);
+                }
             }
         }
+        finally { Return(list); }
+    }
+
+    private List<WorldObject> RentObjects() => objectLists.Count > 0 ? objectLists.Pop() : [];
+
+    private List<Component> RentComponents() => componentLists.Count > 0 ? componentLists.Pop() : [];
+
+    private void Return(List<WorldObject> list)
+    {
+        list.Clear();
+        objectLists.Push(list);
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        componentLists.Push(list);
     }
 
     private static void Collect(Transform t, List<WorldObject> into)
@@ -200,17 +223,17 @@ internal sealed class Lifecycle(Runtime runtime)
 
     private static void Run<TPass>(CallbackList list) where TPass : struct, IPass
     {
-        int n = list.BeginWalk();
+        int n = list.BeginWalk(out var items);
         int i = 0;
         try
         {
             while (i < n)
             {
-                try { Pass<TPass>(list, ref i, n); }
+                try { Pass<TPass>(items, ref i, n); }
                 catch (Exception e)
                 {
                     // A failing callback is logged and the pass goes on with the next component.
-                    list[i]?.ReportFailure(e);
+                    items[i]?.ReportFailure(e);
                     i++;
                 }
             }
@@ -219,11 +242,12 @@ internal sealed class Lifecycle(Runtime runtime)
     }
 
     // Kept free of exception handling so the loop compiles tight; the caller resumes after a failure.
-    private static void Pass<TPass>(CallbackList list, ref int index, int n) where TPass : struct, IPass
+    private static void Pass<TPass>(Component?[] items, ref int index, int n) where TPass : struct, IPass
     {
-        for (int i = index; i < n; i++)
+        var span = items.AsSpan(0, n);
+        for (int i = index; i < span.Length; i++)
         {
-            var c = list[i];
+            var c = span[i];
             if (c is null) continue; // removed meanwhile
             index = i;
             TPass.Call(c);
@@ -288,24 +312,35 @@ internal sealed class Lifecycle(Runtime runtime)
     public void DestroyNow(WorldObject root)
     {
         if (root.IsDestroyed) return;
-        var objects = new List<WorldObject>();
-        Collect(root.Transform, objects);
-        foreach (var o in objects)
-            foreach (var c in o.components.ToArray())
-                if (c.live) SetDead(c);
-        foreach (var o in objects)
+        var objects = RentObjects();
+        var comps = RentComponents();
+        try
         {
-            foreach (var c in o.components.ToArray())
+            Collect(root.Transform, objects);
+            // All disable callbacks first, then all destroy callbacks.
+            foreach (var o in objects) comps.AddRange(o.components);
+            foreach (var c in comps)
+                if (c.live) SetDead(c);
+            // A disable callback may have added components: they go too.
+            comps.Clear();
+            foreach (var o in objects) comps.AddRange(o.components);
+            foreach (var c in comps)
             {
                 if (c.IsDestroyed) continue;
+                if (c.live) SetDead(c);
                 if (c.created) c.CallDestroy();
                 Finish(c);
             }
+            foreach (var o in objects)
+            {
+                o.IsDestroyed = true;
+                o.IsDestroyPending = false;
+            }
         }
-        foreach (var o in objects)
+        finally
         {
-            o.IsDestroyed = true;
-            o.IsDestroyPending = false;
+            Return(objects);
+            Return(comps);
         }
         if (root.Transform.Parent is not null) root.Transform.DetachFromParentForDestroy();
         else root.Scene?.RemoveRoot(root);

@@ -222,9 +222,9 @@ public sealed class Transform
     /// <summary>Attaches to a new parent (or the root), keeping the world pose unless told otherwise.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
-        if (parent == Parent) return;
+        if (ReferenceEquals(parent, Parent)) return;
         for (var p = parent; p is not null; p = p.Parent)
-            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
+            if (ReferenceEquals(p, this)) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
 
         Vector3 pos = Position;
         Quaternion rot = Rotation;
@@ -302,9 +302,24 @@ public sealed class Transform
     public bool IsChildOf(Transform parent)
     {
         for (var t = this; t is not null; t = t.Parent)
-            if (t == parent) return true;
+            if (ReferenceEquals(t, parent)) return true;
         return false;
     }
+
+    /// <summary>Like world objects, the transform of a destroyed object compares equal to null.</summary>
+    public static bool operator ==(Transform? a, Transform? b)
+    {
+        bool aNone = a is null || a.WorldObject.IsDestroyed;
+        bool bNone = b is null || b.WorldObject.IsDestroyed;
+        if (aNone || bNone) return aNone && bNone;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(Transform? a, Transform? b) => !(a == b);
+
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     internal void DetachChild(Transform child) => children.Remove(child);
 

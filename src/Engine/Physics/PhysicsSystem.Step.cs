@@ -129,7 +129,10 @@ public sealed partial class PhysicsSystem
         {
             var rb = bodies[i];
             var jb = rb.JitterBody!;
-            if (!jb.IsActive && !rb.HasMoveTarget && !rb.HasRotateTarget) continue;
+            bool sent = rb.HasMoveTarget || rb.HasRotateTarget;
+            if (!jb.IsActive && !sent) continue;
+            // A kinematic body not sent anywhere took its pose from its transform: writing it back would only add rounding.
+            if (rb.IsKinematic && !sent) continue;
 
             Vector3 pos = jb.Position, vel = jb.Velocity, spin = jb.AngularVelocity;
             JQuaternion jq = jb.Orientation;

@@ -103,7 +103,7 @@ public sealed partial class UiSystem
             for (int k = list.Count - 1; k >= 0; k--)
             {
                 var g = list[k];
-                if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+                if (!g.RaycastTarget || !g.groupBlocks || !g.IsActiveAndEnabled) continue;
                 if (ignoreReversed && Vector3.Dot(view, g.Transform.Forward) <= 0f) continue;
                 if (g.clipped && !RectUtility.Contains(g.clip, topLeft)) continue;
                 var rt = g.RectTransform;

@@ -52,6 +52,7 @@ public sealed class CharacterAnimatorAssetTests
     [InlineData(0, 1f, 0f, 3f, false)]      // strafe, full stick forward
     [InlineData(0, 0f, -1f, 3f, false)]     // strafe left at full stick
     [InlineData(0, -1f, 0f, 3f, false)]     // backward
+    [InlineData(0, 2f, 2f, 4f, false)]      // strafe sprint forward and right
     [InlineData(1, 1f, 0f, 2.5f, true)]     // crouched run
     [InlineData(0, 0.5f, 0f, 0.75f, true)]  // crouched strafe, half stick
     public void Locomotion_trees_move_the_root_at_the_body_speed(int locomotion, float speed, float direction, float expected, bool crouch)

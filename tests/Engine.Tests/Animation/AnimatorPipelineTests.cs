@@ -148,6 +148,25 @@ public sealed class AnimatorPipelineTests
     }
 
     [Fact]
+    public void A_rig_built_after_the_animator_is_found_at_the_next_evaluation()
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var root = new WorldObject("Late");
+        var animator = root.AddComponent<Animator>(a => a.Controller = Walker());
+        Assert.False(animator.IsHuman);
+        var hips = new WorldObject("Hips");
+        hips.Transform.SetParent(root.Transform, false);
+        var spine = new WorldObject("Spine");
+        spine.Transform.SetParent(hips.Transform, false);
+        var head = new WorldObject("Head");
+        head.Transform.SetParent(spine.Transform, false);
+        animator.Evaluate(0.5f);
+        Assert.True(animator.IsHuman);
+        Assert.Equal(45f, AnimationFixture.Yaw(head.Transform), 1);
+    }
+
+    [Fact]
     public void Humanoid_bone_lookup_finds_bones_by_name_below_the_object()
     {
         using var game = HeadlessGame.Start();

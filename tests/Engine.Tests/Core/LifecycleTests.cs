@@ -186,4 +186,66 @@ public sealed class LifecycleTests
         run(game, log);
         Assert.Equal(expected, log);
     }
+
+    [Fact]
+    public void Changes_made_while_a_scene_is_being_built_are_not_lost()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = Frame });
+        var log = new List<string>();
+        Probe kept = null!, hidden = null!;
+        game.Load(_ =>
+        {
+            var k = new WorldObject("K");
+            WorldObject.DontDestroyOnLoad(k);
+            kept = Probe.On(k, log, "K");
+            var h = new WorldObject("H");
+            h.SetActive(false);
+            WorldObject.DontDestroyOnLoad(h);
+            hidden = Probe.On(h, log, "H");
+        });
+        game.Step(1);
+        log.Clear();
+        // The next scene's builder switches a live survivor off and a sleeping one on.
+        game.Load(_ =>
+        {
+            kept.Enabled = false;
+            hidden.WorldObject.SetActive(true);
+        }, "Next");
+        game.Step(1);
+        Assert.False(kept.IsActiveAndEnabled);
+        Assert.True(hidden.IsActiveAndEnabled);
+        Assert.Equal(["K.disable@1", "H.create@1", "H.enable@1", "H.first@2", "H.physics@2", "H.tick@2", "H.late@2"], log);
+    }
+
+    [Fact]
+    public void A_list_that_grows_during_its_pass_still_skips_what_was_disabled()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = Frame });
+        var log = new List<string>();
+        var spares = new List<Probe>();
+        // 100 spares start and step down again: the tick list keeps room for 128.
+        game.Load(_ =>
+        {
+            for (int i = 0; i < 100; i++) spares.Add(Probe.On(new WorldObject("S" + i), new List<string>(), "S"));
+        });
+        game.Step(1);
+        foreach (var s in spares) s.Enabled = false;
+        var probes = new List<Probe>();
+        for (int i = 0; i < 60; i++) probes.Add(Probe.On(new WorldObject("P" + i), log, "P" + i, i == 0 ? First : null));
+        game.Step(1);
+
+        void First(Probe p)
+        {
+            if (Time.FrameCount != 3) return;
+            // Started components join the list at once: the spares outgrow its storage mid-pass, then one
+            // not yet called this pass is switched off.
+            foreach (var s in spares) s.Enabled = true;
+            probes[59].Enabled = false;
+        }
+
+        game.Step(1);
+        Assert.Contains("P58.tick@3", log);
+        Assert.DoesNotContain("P59.tick@3", log);
+        Assert.Equal(159, game.Runtime.Lifecycle.Ticks.Count); // 59 probes and the 100 spares
+    }
 }

@@ -105,11 +105,13 @@ public sealed class ObjectCopyTests
             new WorldObject("Child").Transform.SetParent(a.Transform);
             w = new WorldObject("B").AddComponent<Wheel>();
         });
+        var held = a.Transform;
         WorldObject.Destroy(a);
         WorldObject.Destroy(w, 0.1f);
         Assert.True(a != null);                            // not yet: at the end of the frame
         game.Step(1);
         Assert.True(a == null);
+        Assert.True(held == null);                         // a kept transform reads as missing too
         Assert.False(EngineObject.IsAlive(a));
         Assert.Null(WorldObject.Find("Child"));
         Assert.True(w != null);                            // its delay has not run out

@@ -170,5 +170,7 @@ public sealed class WheelColliderTests
         Assert.Equal(1, game.Log.Count("WheelCollider on 'Lone wheel' has no rigid body above it; it does nothing."));
         Assert.True(game.Log.Contains("WheelCollider on 'Lone wheel' radius -1 is not a positive number; kept 0.5."));
         Assert.Equal(0.5f, w.Radius);
+        Assert.Equal(0f, w.MotorTorque);
+        Assert.True(game.Log.Contains("WheelCollider on 'Lone wheel' motor torque NaN is not a number; kept 0."));
     }
 }

@@ -134,6 +134,28 @@ public sealed class DrawingTests
         Assert.Equal(runs[0].Rect.X + 6 * 7f + 7f, runs[2].Rect.X, 3);
     }
 
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("\n\n", "")]
+    [InlineData("<b></b><i></i>", "")]
+    [InlineData("<b>unclosed", "unclosed")]
+    [InlineData("a<", "a<")]
+    [InlineData("<<b>x", "<|x")]
+    [InlineData("<size=0>x", "<size=0>x")]
+    [InlineData("<color=#1>", "<color=#1>")]                  // ten characters fill the 100-wide line exactly
+    [InlineData("abcdefghijklmnop", "abcdefghij|klmnop")]     // one word wider than the line breaks inside
+    [InlineData("ab  \n  cd", "ab|  cd")]
+    public void Edge_case_texts_lay_out_as_expected(string text, string drawn)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Width = 800, Height = 600 });
+        var draw = new RecordingDraw2D(800, 600);
+        game.Runtime.Draw2D = draw;
+        game.Load(_ => UiKit.Element(UiKit.OverlayCanvas(), "Text", Vector2.Zero, new(100, 100)).WorldObject
+            .AddComponent<Label>(l => { l.Text = text; l.FontSize = 20; }));
+        game.Step();
+        Assert.Equal(drawn, string.Join("|", draw.Calls.Where(c => c.Kind == "text").Select(c => c.Text)));
+    }
+
     private sealed class Fader : Component
     {
         public Texture2D Pixel = new(1, 1, "Fade");

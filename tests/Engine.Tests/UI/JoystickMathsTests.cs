@@ -67,4 +67,40 @@ public sealed class JoystickMathsTests
         Assert.Equal(Vector2.Zero, stick.Value);
         Assert.Equal([2, 2], stick.Pointers);
     }
+    private sealed class FloatingStick : Component, IPointerDownHandler
+    {
+        public RectTransform Ring = null!;
+        public Vector2 CentreSeen;
+
+        public void OnPointerDown(PointerEventData e)
+        {
+            var area = GetComponent<RectTransform>()!;
+            RectUtility.ScreenPointToLocalPointInRectangle(area, e.Position, e.PressEventCamera, out var local);
+            // Anchored position of the ring from the touch area's local point (ring anchored at the area's centre).
+            Ring.AnchoredPosition = local - (Ring.AnchorMax * area.Rect.Size) + (area.Pivot * area.Rect.Size);
+            Ring.WorldObject.SetActive(true);
+            CentreSeen = RectUtility.WorldToScreenPoint(null, Ring.Transform.Position);
+        }
+    }
+
+    [Fact]
+    public void A_ring_moved_under_the_finger_on_press_has_its_new_centre_at_once()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Width = 1600, Height = 1200 });
+        FloatingStick? stick = null;
+        game.Load(_ =>
+        {
+            var canvas = UiKit.OverlayCanvas(scaleWithScreen: true);
+            var area = UiKit.Element(canvas, "Area", Vector2.Zero, new(300, 300), anchor: Vector2.Zero, pivot: Vector2.Zero);
+            area.WorldObject.AddComponent<Image>(i => i.Color = new Color(1, 1, 1, 0));
+            var ring = UiKit.Element(area, "Background", Vector2.Zero, new(200, 200));
+            stick = area.WorldObject.AddComponent<FloatingStick>(s => s.Ring = ring);
+        });
+        game.Step();
+        stick!.Ring.WorldObject.SetActive(false);
+        game.Step();
+        game.TouchDown(0, 150, 420); game.Step();
+        RectLayoutTests.AssertVector(new Vector2(150, 420), stick.CentreSeen);
+        RectLayoutTests.AssertVector(new Vector2(150, 420), stick.Ring.GetScreenRect().Center);
+    }
 }

@@ -20,7 +20,7 @@ public static class CityEconomy
     public const int FountainPrice = 50;
 
     /// <summary>Where the pad nearest the spawn is: straight ahead of the player.</summary>
-    public static Vector3 FirstPad => CityLayout.BlockCenter(CityLayout.PlazaCell.X, CityLayout.PlazaCell.Z) + new Vector3(0f, PlazaTop, -10f);
+    public static Vector3 FirstPad => CityLayout.BlockCenter(CityLayout.PlazaCell.X, CityLayout.PlazaCell.Z) + new Vector3(0f, PlazaTop, -12f);
 
     private const float PlazaTop = CityLayout.SidewalkHeight + 0.04f;
     private const float Curb = CityLayout.SidewalkHeight;

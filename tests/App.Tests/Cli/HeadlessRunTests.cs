@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Moneyville.Engine;
+
+namespace Moneyville.App.Tests.Cli;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "moneyville-app-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessRunTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private sealed class ClockReader : Component
+    {
+        public static DateTime Last;
+        protected override void OnTick() => Last = DeviceClock.Now;
+        protected override void OnApplicationQuit() => Prefs.SetInt("quitSeen", 1);
+    }
+
+    private static BuildList Builds() => new BuildList()
+        .Add("Menu", _ => new WorldObject("Title"))
+        .Add("City", _ => new WorldObject("Clock").AddComponent<ClockReader>())
+        .Add("Broken", _ => throw new InvalidOperationException("no road"));
+
+    private string[] Args(params string[] extra) => ["--headless", "--data-dir", dir, "--fixed-frame-time", "0.1", .. extra];
+
+    [Fact]
+    public void A_headless_run_quits_cleanly_after_its_frames_and_dumps_its_state()
+    {
+        string dump = Path.Combine(dir, "state.json");
+        int code = Program.Run(Args("--scene", "1", "--frames", "30", "--dump-state", dump, "--clock", "2025-03-01T09:30:00", "--seed", "3"), Builds());
+        Assert.Equal(0, code);
+        // The device clock starts at the given time and runs with the frames: 30 × 0.1 s.
+        Assert.Equal(new DateTime(2025, 3, 1, 9, 30, 3), ClockReader.Last, TimeSpan.FromMilliseconds(5));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal("City", root.GetProperty("scene").GetString());
+        Assert.Equal(1, root.GetProperty("buildIndex").GetInt32());
+        Assert.Equal(30, root.GetProperty("frame").GetInt32());
+        Assert.Equal(3.0, root.GetProperty("time").GetDouble(), 3);
+        Assert.Equal(1, root.GetProperty("prefs").GetProperty("quitSeen").GetProperty("value").GetInt32()); // quit callbacks ran first
+        Assert.Equal("Clock", root.GetProperty("objects")[0].GetProperty("path").GetString());
+        Assert.Contains("Quitting after 30 frames.", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_long_fixed_frame_advances_game_time_by_exactly_its_length()
+    {
+        string dump = Path.Combine(dir, "state.json");
+        Assert.Equal(0, Program.Run(["--headless", "--data-dir", dir, "--fixed-frame-time", "0.5", "--frames", "4", "--dump-state", dump], Builds()));
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(2.0, doc.RootElement.GetProperty("time").GetDouble(), 5);
+    }
+
+    [Fact]
+    public void A_replay_drives_the_run_and_can_quit_it()
+    {
+        string replay = Path.Combine(dir, "r.txt");
+        File.WriteAllText(replay, "0.5 load-scene City\n1.0 quit\n");
+        string dump = Path.Combine(dir, "state.json");
+        Assert.Equal(0, Program.Run(Args("--replay", replay, "--dump-state", dump), Builds()));
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("City", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(10, doc.RootElement.GetProperty("frame").GetInt32());
+    }
+
+    [Fact]
+    public void Bad_input_exits_non_zero_with_the_reason_in_the_log()
+    {
+        string replay = Path.Combine(dir, "bad.txt");
+        File.WriteAllText(replay, "0 key-down W\nlater quit\n");
+        Assert.Equal(Program.ExitUsage, Program.Run(Args("--replay", replay), Builds()));
+        string log = File.ReadAllText(Path.Combine(dir, "log.txt"));
+        Assert.Contains($"Replay {replay}: line 2: 'later' is not a time in seconds (a number, 0 or more)", log, StringComparison.Ordinal);
+
+        Assert.Equal(Program.ExitSceneFailed, Program.Run(Args("--scene", "Broken", "--frames", "5"), Builds()));
+        log = File.ReadAllText(Path.Combine(dir, "log.txt"));
+        Assert.Contains("Scene 'Broken' could not be built; quitting.", log, StringComparison.Ordinal);
+
+        Assert.Equal(Program.ExitUsage, Program.Run(Args("--scene", "Moon"), Builds()));
+        Assert.Equal(Program.ExitUsage, Program.Run(["--frames", "-3"], Builds()));
+    }
+
+    [Fact]
+    public void Without_the_window_platform_the_game_says_so_and_runs_headless()
+    {
+        var window = Program.WindowPlatformFactory;
+        try
+        {
+            Program.WindowPlatformFactory = null;
+            Assert.Equal(0, Program.Run(["--data-dir", dir, "--frames", "2"], Builds()));
+            Assert.Contains("Warning: The window platform is not available in this build; running headless.", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
+
+            Program.WindowPlatformFactory = _ => throw new InvalidOperationException("no display");
+            Assert.Equal(0, Program.Run(["--data-dir", dir, "--frames", "2"], Builds()));
+            Assert.Contains("Warning: The window could not be opened (no display); running headless.", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
+        }
+        finally { Program.WindowPlatformFactory = window; }
+    }
+}
