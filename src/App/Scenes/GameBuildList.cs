@@ -18,8 +18,8 @@ public static class GameBuildList
         list.Add("Viewer", static _ => { });
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
-        list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
         list.Add(AnimationSandbox.SceneName, AnimationSandbox.Build);
+        list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
         return list;
     }
 }

@@ -100,9 +100,10 @@ public partial class TPCamera : Component, ICoroutineCallbacks
         currentTargetPos = target.Position;
         if (targetLookAt == null) targetLookAt = new WorldObject(TargetLookAtName).Transform;
         targetLookAt.SetPositionAndRotation(target.Position, target.Rotation);
+        // Euler angles read back in 0..360: a slight upward tilt (359.9) would otherwise clamp to the lowest view.
         Vector3 euler = target.EulerAngles;
-        mouseY = euler.X;
-        mouseX = euler.Y;
+        mouseY = GameMath.DeltaAngle(0f, euler.X);
+        mouseX = GameMath.DeltaAngle(0f, euler.Y);
         distance = defaultDistance;
         currentHeight = height;
     }

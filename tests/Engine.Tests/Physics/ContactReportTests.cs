@@ -245,4 +245,25 @@ public sealed class ContactReportTests
         Assert.Equal(1f, box.Velocity.Y, 0.15f);
         Assert.Null(platform.AttachedRigidbody);
     }
+
+    [Fact]
+    public void Copies_of_a_live_trigger_report_on_their_own()
+    {
+        using var game = Start();
+        var logs = new List<ContactLog>();
+        BoxCollider? trigger = null;
+        game.Load(_ =>
+        {
+            (var zone, trigger) = TriggerZone(new Vector3(0f, 5f, 0f));
+            logs.Add(zone);
+        });
+        game.Step(1);
+        // Copied while live, after the original joined the simulation.
+        foreach (float y in new[] { 4.5f, 4f }) // overlapping: the ball is inside all three at once
+            logs.Add(WorldObject.Instantiate(trigger!.WorldObject, new Vector3(0f, y, 0f), Quaternion.Identity).GetComponent<ContactLog>()!);
+        Ball(new Vector3(0f, 8f, 0f), radius: 0.25f);
+        game.Step(100);
+        foreach (var log in logs)
+            Assert.Equal(["trigger enter Ball", "trigger stay Ball", "trigger exit Ball"], log.Folded());
+    }
 }

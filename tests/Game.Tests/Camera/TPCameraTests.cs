@@ -90,18 +90,22 @@ public class TPCameraTests
         using var rig = Start(world: () =>
         {
             marker = new WorldObject("Marker");
-            marker.Transform.SetPositionAndRotation(new Vector3(8f, 0f, 8f), Rotation.Euler(0f, 90f, 0f));
+            // Tilted up a little: its pitch reads back as 350.
+            marker.Transform.SetPositionAndRotation(new Vector3(8f, 0f, 8f), Rotation.Euler(-10f, 90f, 0f));
         });
         var pivot = rig.Camera!.Pivot;
         rig.Camera.SetMainTarget(marker.Transform);
         Assert.Equal(90f, rig.Camera.MouseX, 0.01f);
+        Assert.Equal(-10f, rig.Camera.MouseY, 0.01f);
         rig.Game.Step(60);
+        Assert.Equal(-10f, rig.Camera.MouseY, 0.01f);
 
         Assert.Same(pivot, rig.Camera.Pivot);
         Assert.Single(rig.Game.Runtime.Scenes.Active.Roots, o => o.Name == TPCamera.TargetLookAtName);
         Assert.Equal(new Vector3(8f, 1.4f, 8f), rig.Camera.Pivot!.Position, new Vector3Comparer(0.01f));
-        // Behind the marker, which faces +X.
-        Assert.Equal(8f - 2.5f, rig.Camera.Transform.Position.X, 0.05f);
+        // Behind the marker, which faces +X, and a little below the pivot as the view tilts up.
+        Assert.Equal(8f - 2.5f * MathF.Cos(10f * GameMath.Deg2Rad), rig.Camera.Transform.Position.X, 0.05f);
+        Assert.True(rig.Camera.Transform.Position.Y < 1.4f);
     }
 
     [Fact]

@@ -70,6 +70,18 @@ public class LocomotionTests
         Assert.True(rig.Velocity.Z > 0f);
     }
 
+    // Regression: the animator move used to rewrite an unchanged rotation, which made an interpolated body
+    // jump back to its drawn pose every frame and crawl.
+    [Fact]
+    public void An_interpolated_body_still_covers_the_ground()
+    {
+        using var rig = CharacterRig.Start();
+        rig.Body.Interpolation = Moneyville.Engine.Physics.RigidbodyInterpolation.Interpolate;
+        rig.Hold(1f);
+        rig.Game.StepSeconds(2f);
+        Assert.InRange(rig.Position.Z, 5f, 6.2f);
+    }
+
     [Fact]
     public void A_zero_tier_speed_still_moves_a_strafing_character_at_factor_one()
     {

@@ -45,7 +45,6 @@ public class WalkAroundTests
             game.Step();
 
             Vector3 p = rig.Position;
-            if (Environment.GetEnvironmentVariable("WALK_TRACE") == "1") Console.WriteLine($"{t:0.00} p={p} v={rig.Velocity} gd={rig.Controller.GetGroundDistance()} g={rig.Controller.IsGrounded()} sl={rig.Controller.IsSliding()} cam={rig.Camera!.Transform.Position}");
             Assert.True(p.IsFinite() && rig.Velocity.IsFinite(), $"non-finite state at {t:0.00} s");
             Assert.True(rig.Transform.Rotation.IsFinite());
             // A hard landing may dip into the floor before contacts push it out (within a quarter second); it must not stay there.

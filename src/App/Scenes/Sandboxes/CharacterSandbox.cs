@@ -27,8 +27,7 @@ public static class CharacterSandbox
         Environment();
         var materials = new Materials();
         Yard(materials);
-        var controller = Player(Spawn);
-        PlayerCamera(controller);
+        PlayerSetup.Camera(Player(Spawn));
         Controls();
     }
 
@@ -120,38 +119,12 @@ public static class CharacterSandbox
         return o;
     }
 
-    /// <summary>The player's body: a dynamic upright capsule of 70 kg on the "Player" layer, with the animated humanoid and the controller.</summary>
+    /// <summary>The player as the walking scenes make it, with the animator following its locomotion type.</summary>
     public static TPController Player(Vector3 position)
     {
-        var body = HumanoidFactory.Create("Player");
-        body.Tag = Tags.Player;
-        body.Layer = Layers.Player;
-        body.Transform.Position = position;
-        body.AddComponent<Rigidbody>(rb =>
-        {
-            rb.Mass = 70f;
-            rb.Constraints = RigidbodyConstraints.FreezeRotation;
-        });
-        body.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Center = new Vector3(0f, 0.9f, 0f);
-            c.Radius = 0.3f;
-            c.Height = 1.8f;
-        });
-        var controller = body.AddComponent<TPController>();
-        body.AddComponent<LocomotionSwitch>();
+        var controller = PlayerSetup.Player(position);
+        controller.WorldObject.AddComponent<LocomotionSwitch>();
         return controller;
-    }
-
-    private static void PlayerCamera(TPController controller)
-    {
-        var cameraObject = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
-        cameraObject.Transform.Position = controller.Transform.Position + new Vector3(0f, 1.4f, -2.5f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.1f;
-        camera.FarClipPlane = 300f;
-        cameraObject.AddComponent<TPCamera>(c => c.SetTargetController(controller));
     }
 
     // Touch by default (the mouse acts as a finger); keyboard, mouse and gamepad when the settings say so.

@@ -215,6 +215,11 @@ public abstract class Collider : Component
 
     protected internal override void OnCopied()
     {
+        Id = 0;
+        BuiltLayer = 0;
+        Sweeping = false;
+        MovedStep = -1;
+        ForgetListeners();
         System = null;
         Body = null;
         JitterBody = null;

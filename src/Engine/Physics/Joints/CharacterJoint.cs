@@ -12,8 +12,11 @@ namespace Moneyville.Engine.Physics;
 public sealed class CharacterJoint : Joint
 {
     private Vector3 swingAxis = Vector3.UnitY;
+    [DoNotCopy]
     private BallSocket? socket;
+    [DoNotCopy]
     private TwistAngle? twist;
+    [DoNotCopy]
     private EllipticalConeLimit? cone;
 
     /// <summary>The axis swing 1 turns about, in this object's coordinates.</summary>

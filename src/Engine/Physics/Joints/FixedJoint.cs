@@ -7,6 +7,7 @@ namespace Moneyville.Engine.Physics;
 /// <summary>Holds this body fixed to the connected body (or to the world) as it was when built.</summary>
 public sealed class FixedJoint : Joint
 {
+    [DoNotCopy]
     private WeldJoint? weld;
 
     private protected override void Create(PhysicsSystem system, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 worldAxis)

@@ -8,6 +8,7 @@ namespace Moneyville.Engine.Physics;
 /// <summary>A hinge: the bodies share a pivot and turn about one axis, optionally sprung toward an angle and limited.</summary>
 public sealed class HingeJoint : Joint
 {
+    [DoNotCopy]
     private Jitter2.Dynamics.Constraints.HingeJoint? hinge;
 
     /// <summary>Whether <see cref="Spring"/> drives the hinge.</summary>

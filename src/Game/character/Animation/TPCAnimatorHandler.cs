@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moneyville.Engine;
 using Moneyville.Engine.Animation;
 
@@ -63,7 +64,10 @@ public class TPCAnimatorHandler
     {
         if (controller == null || !controller.IsGrounded()) return;
 
-        if (animator != null && transform != null) transform.Rotation = animator.RootRotation;
+        // Without a root turn the root rotation is the character's own: writing it would only mark the pose
+        // as moved by a script, which makes the body take the drawn (interpolated) pose.
+        if (animator != null && transform != null && animator.DeltaRotation != Quaternion.Identity)
+            transform.Rotation = animator.RootRotation;
 
         float tier;
         TPController.Speed record;
