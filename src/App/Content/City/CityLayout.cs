@@ -188,7 +188,7 @@ public sealed class CityLayout
         {
             var off = Rotation.Euler(0, 45f + i * 90f, 0).Rotate(new Vector3(0, 0, 12f));
             Tree(c + off + new Vector3(0, SidewalkHeight, 0), $"Plaza tree {i}", 1f);
-            Bench(c + Rotation.Euler(0, i * 90f, 0).Rotate(new Vector3(0, 0, 9f)) + new Vector3(0, SidewalkHeight, 0), i * 90f + 180f, $"Plaza bench {i}");
+            Bench(c + Rotation.Euler(0, 45f + i * 90f, 0).Rotate(new Vector3(0, 0, 9f)) + new Vector3(0, SidewalkHeight, 0), 45f + i * 90f + 180f, $"Plaza bench {i}");
         }
         for (int i = 0; i < 6; i++)
             Add($"Planter {i}", PieceKind.Prop, PieceShape.Box, c + new Vector3(-15f + i * 6f, SidewalkHeight, -15f), new Vector3(1.2f, 0.6f, 1.2f), new Color(0.55f, 0.35f, 0.25f));
