@@ -1,5 +1,6 @@
 using Moneyville.App.Cli;
 using Moneyville.App.Scenes;
+using Moneyville.App.Settings;
 using Moneyville.Engine;
 using Moneyville.Engine.Automation;
 
@@ -72,6 +73,7 @@ public static class Program
             if (platformNotice is not null) EngineLog.Warning(platformNotice);
             platformNotice = null;
             if (options.FixedFrameTime is { } fixedFrame) AllowFrameTime(runtime.Time, fixedFrame);
+            if (options.Controls is { } controls) GameSettings.Of(runtime).ControlsOverride = controls;
 
             if (options.ReplayPath is not null)
             {

@@ -1,11 +1,6 @@
-namespace Moneyville.App.Cli;
+using Moneyville.App.Settings;
 
-/// <summary>Which controls the game shows: on-screen touch controls (the default) or keyboard, mouse and gamepad.</summary>
-public enum ControlScheme
-{
-    Touch,
-    Keyboard,
-}
+namespace Moneyville.App.Cli;
 
 /// <summary>The game's command line, parsed and checked.</summary>
 public sealed record CliOptions
@@ -21,7 +16,8 @@ public sealed record CliOptions
     public string? ScreenshotPath { get; init; }
     public string? DumpStatePath { get; init; }
     public string? DataDir { get; init; }
-    public ControlScheme Controls { get; init; } = ControlScheme.Touch;
+    /// <summary>The controls for this run, over the saved setting; null keeps the setting (touch by default).</summary>
+    public ControlScheme? Controls { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }

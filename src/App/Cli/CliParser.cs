@@ -1,4 +1,5 @@
 using System.Globalization;
+using Moneyville.App.Settings;
 
 namespace Moneyville.App.Cli;
 
@@ -97,10 +98,9 @@ public static class CliParser
                     o = o with { DataDir = dir };
                     break;
                 case "--controls":
-                    TakeValue(out var controls);
-                    ControlScheme? scheme = controls switch { "touch" => ControlScheme.Touch, "keyboard" => ControlScheme.Keyboard, _ => null };
-                    if (scheme is null) { error = Fail($"must be touch or keyboard (got '{controls}')"); return false; }
-                    o = o with { Controls = scheme.Value };
+                    if (!TakeValue(out var controls) || !GameSettings.TryParseControls(controls, out var scheme))
+                    { error = Fail($"must be touch or keyboard (got '{controls}')"); return false; }
+                    o = o with { Controls = scheme };
                     break;
                 case "--width" or "--height":
                     if (!TakeValue(out var size) || !int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int px) || px < 64 || px > 16384)

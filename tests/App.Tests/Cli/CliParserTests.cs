@@ -1,4 +1,5 @@
 using Moneyville.App.Cli;
+using Moneyville.App.Settings;
 
 namespace Moneyville.App.Tests.Cli;
 
@@ -33,7 +34,7 @@ public sealed class CliParserTests
         }, o);
 
         Assert.True(CliParser.TryParse([], out var defaults, out _));
-        Assert.Equal((ControlScheme.Touch, 1280, 720, false, (string?)null), (defaults.Controls, defaults.Width, defaults.Height, defaults.Headless, defaults.Scene));
+        Assert.Equal(((ControlScheme?)null, 1280, 720, false, (string?)null), (defaults.Controls, defaults.Width, defaults.Height, defaults.Headless, defaults.Scene));
     }
 
     [Theory]
