@@ -70,10 +70,10 @@ public static class Program
         });
         using (runtime)
         {
+            ApplySettings(runtime, options);
             if (platformNotice is not null) EngineLog.Warning(platformNotice);
             platformNotice = null;
             if (options.FixedFrameTime is { } fixedFrame) AllowFrameTime(runtime.Time, fixedFrame);
-            if (options.Controls is { } controls) GameSettings.Of(runtime).ControlsOverride = controls;
             ConnectStateReports(runtime);
 
             if (options.ReplayPath is not null)
@@ -93,6 +93,14 @@ public static class Program
             runtime.Quit();
             return code;
         }
+    }
+
+    // A --controls choice holds for this run only; the stored setting stays as the player left it.
+    private static void ApplySettings(Runtime runtime, CliOptions options)
+    {
+        var settings = Settings.GameSettings.Of(runtime);
+        if (options.Controls is { } scheme) settings.ControlsOverride = scheme;
+        runtime.AddSystem(new Settings.SettingsApplier());
     }
 
     /// <summary>The headless platform for --headless; otherwise the window platform, or headless when there is none.</summary>

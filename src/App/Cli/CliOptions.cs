@@ -16,7 +16,7 @@ public sealed record CliOptions
     public string? ScreenshotPath { get; init; }
     public string? DumpStatePath { get; init; }
     public string? DataDir { get; init; }
-    /// <summary>The controls for this run, over the saved setting; null keeps the setting (touch by default).</summary>
+    /// <summary>Controls for this run; null keeps the player's setting (touch unless changed).</summary>
     public ControlScheme? Controls { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

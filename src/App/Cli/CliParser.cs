@@ -98,8 +98,8 @@ public static class CliParser
                     o = o with { DataDir = dir };
                     break;
                 case "--controls":
-                    if (!TakeValue(out var controls) || !GameSettings.TryParseControls(controls, out var scheme))
-                    { error = Fail($"must be touch or keyboard (got '{controls}')"); return false; }
+                    TakeValue(out var controls);
+                    if (controls is null || !GameSettings.TryParseControls(controls, out var scheme)) { error = Fail($"must be touch or keyboard (got '{controls}')"); return false; }
                     o = o with { Controls = scheme };
                     break;
                 case "--width" or "--height":

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Moneyville.App.Content.City;
 using Moneyville.App.Scenes.City;
 using Moneyville.App.Ui;
 using Moneyville.Engine;
-using Moneyville.Engine.Rendering;
 
 namespace Moneyville.App.Scenes;
 
@@ -19,12 +17,12 @@ public static class CityScene
         CityEnvironment.Build(layout);
         CityGeometry.Build(layout, meshes);
 
-        var cameraObject = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.FarClipPlane = 400f;
-        cameraObject.Transform.Position = layout.Spawn + new Vector3(0f, 3f, -6f);
-        cameraObject.Transform.LookAt(layout.Spawn + new Vector3(0f, 1.5f, 0f));
+        PlayerControls.Create();
+        var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
+        CityEconomy.Build(hud);
+
+        var player = PlayerSetup.Player(layout.Spawn);
+        PlayerSetup.Camera(player);
 
         PauseMenu.Create();
     }

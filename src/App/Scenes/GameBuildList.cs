@@ -16,10 +16,10 @@ public static class GameBuildList
         list.Add("Bonus", static _ => { });
         list.Add("Helicopter", static _ => { });
         list.Add("Viewer", static _ => { });
-        list.Add(Sandboxes.AnimationSandbox.SceneName, Sandboxes.AnimationSandbox.Build);
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
+        list.Add(AnimationSandbox.SceneName, AnimationSandbox.Build);
         return list;
     }
 }

@@ -40,7 +40,8 @@ internal sealed class FrameTimings
         sumUpdate += (RenderStart - PhysicsEnd) * 1000.0;
         sumDraw += LastDrawMs;
         frames++;
-        if (now - windowStart < 0.5 || frames == 0) return;
+        // The label is made only while shown, twice a second.
+        if (now - windowStart < 0.5 || frames == 0 || !Visible) return;
         double n = frames;
         double fps = sumFrame > 0 ? 1000.0 * n / sumFrame : 0;
         label = string.Create(CultureInfo.InvariantCulture,

@@ -53,5 +53,5 @@ internal sealed class RaylibFrameSystem(RaylibPlatform platform, WorldRenderer r
         RL.EndDrawing();
     }
 
-    protected internal override void SceneUnloaded(Scene scene) => renderer.ForgetCameras();
+    protected internal override void SceneUnloaded(Scene scene) => renderer.SceneUnloaded();
 }

@@ -8,7 +8,10 @@ namespace Moneyville.Engine.Raylib.Rendering;
 internal sealed class GpuMesh
 {
     public readonly List<Mesh> Parts = [];
+    /// <summary>The sub-mesh (material slot) each part belongs to.</summary>
+    public readonly List<int> SubMeshOf = [];
     public int Version = -1;
+    public long LastUsed;
 }
 
 /// <summary>Uploads engine meshes on first use and again when they change.</summary>
@@ -17,6 +20,27 @@ internal sealed class GpuMeshes : IDisposable
     private const int MaxPartVertices = 65535;
     private readonly Dictionary<EMesh, GpuMesh> cache = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, int> remap = [];
+    private readonly List<EMesh> stale = [];
+    private long frame;
+
+    /// <summary>Counts frames, for dropping meshes nobody draws any more.</summary>
+    public void NextFrame() => frame++;
+
+    /// <summary>Frees the GPU copies of meshes not drawn for a number of frames (after a scene change).</summary>
+    public void ReleaseUnused(long idleFrames)
+    {
+        stale.Clear();
+        foreach (var (mesh, gpu) in cache)
+            if (frame - gpu.LastUsed > idleFrames) stale.Add(mesh);
+        foreach (var mesh in stale)
+        {
+            Release(cache[mesh]);
+            cache.Remove(mesh);
+        }
+        stale.Clear();
+    }
+
+    public int Count => cache.Count;
 
     public GpuMesh Get(EMesh mesh)
     {
@@ -31,6 +55,7 @@ internal sealed class GpuMeshes : IDisposable
             Upload(mesh, gpu);
             gpu.Version = mesh.Version;
         }
+        gpu.LastUsed = frame;
         return gpu;
     }
 
@@ -38,18 +63,27 @@ internal sealed class GpuMeshes : IDisposable
     {
         foreach (var p in gpu.Parts) Raylib_cs.Raylib.UnloadMesh(p);
         gpu.Parts.Clear();
+        gpu.SubMeshOf.Clear();
     }
 
-    private unsafe void Upload(EMesh m, GpuMesh gpu)
+    private void Upload(EMesh m, GpuMesh gpu)
+    {
+        for (int sub = 0; sub < m.SubMeshCount; sub++)
+        {
+            var (first, count) = m.SubMeshRange(sub);
+            UploadRange(m, gpu, sub, first, first + count);
+        }
+    }
+
+    private void UploadRange(EMesh m, GpuMesh gpu, int sub, int start, int stop)
     {
         var tris = m.Triangles;
-        int start = 0;
-        while (start + 2 < tris.Length)
+        while (start + 2 < stop)
         {
             // Take whole triangles until the part would exceed the 16-bit index range.
             remap.Clear();
             int end = start;
-            while (end + 2 < tris.Length)
+            while (end + 2 < stop)
             {
                 int need = (remap.ContainsKey(tris[end]) ? 0 : 1) + (remap.ContainsKey(tris[end + 1]) ? 0 : 1) + (remap.ContainsKey(tris[end + 2]) ? 0 : 1);
                 if (remap.Count + need > MaxPartVertices) break;
@@ -58,6 +92,7 @@ internal sealed class GpuMeshes : IDisposable
                 end += 3;
             }
             gpu.Parts.Add(MakePart(m, start, end));
+            gpu.SubMeshOf.Add(sub);
             start = end;
         }
     }

@@ -10,10 +10,29 @@ internal sealed class GpuTextures : IDisposable
     {
         public Texture2D Texture;
         public int Version = -1;
+        public long LastUsed;
     }
 
     private readonly Dictionary<ETexture, Entry> cache = new(ReferenceEqualityComparer.Instance);
     private byte[] scratch = [];
+    private readonly List<ETexture> stale = [];
+    private long frame;
+
+    public void NextFrame() => frame++;
+
+    /// <summary>Frees the GPU copies of textures not drawn for a number of frames (after a scene change).</summary>
+    public void ReleaseUnused(long idleFrames)
+    {
+        stale.Clear();
+        foreach (var (tex, e) in cache)
+            if (frame - e.LastUsed > idleFrames) stale.Add(tex);
+        foreach (var tex in stale)
+        {
+            Raylib_cs.Raylib.UnloadTexture(cache[tex].Texture);
+            cache.Remove(tex);
+        }
+        stale.Clear();
+    }
 
     public unsafe Texture2D Get(ETexture t)
     {
@@ -32,6 +51,7 @@ internal sealed class GpuTextures : IDisposable
             Raylib_cs.Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             e.Version = t.Version;
         }
+        e.LastUsed = frame;
         return e.Texture;
     }
 

@@ -11,7 +11,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public Material Material;
     public readonly Texture2D DefaultTexture;
     private readonly int emission, unlit, smoothness, uvScale, reflection, viewPos, sunDir, sunColor, ambSky, ambEquator, ambGround;
-    private readonly int lightCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, shadowOn, shadowTexel, lightVP;
+    private readonly int lightCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, shadowOn, shadowTexel, lightVP, lightMask;
 
     public LitProgram(string vertex, bool instanced)
     {
@@ -27,7 +27,7 @@ internal sealed unsafe class LitProgram : IDisposable
         ambSky = Loc("ambSky"); ambEquator = Loc("ambEquator"); ambGround = Loc("ambGround");
         lightCount = Loc("lightCount"); lightPos = Loc("lightPosRange"); lightColor = Loc("lightColor"); lightDir = Loc("lightDirCos");
         fogMode = Loc("fogMode"); fogColor = Loc("fogColor"); fogParams = Loc("fogParams");
-        shadowOn = Loc("shadowOn"); shadowTexel = Loc("shadowTexel"); lightVP = Loc("lightVP");
+        shadowOn = Loc("shadowOn"); shadowTexel = Loc("shadowTexel"); lightVP = Loc("lightVP"); lightMask = Loc("lightMask");
         Vec2(uvScale, Vector2.One);
     }
 
@@ -66,6 +66,9 @@ internal sealed unsafe class LitProgram : IDisposable
         Material.Maps[(int)MaterialMapIndex.Metalness].Texture = f.ShadowOn ? f.ShadowTexture : default;
     }
 
+    /// <summary>Per single draw: which of the frame's lamps reach the object (a bit per lamp).</summary>
+    public void SetLightMask(int mask) => Int(lightMask, mask);
+
     /// <summary>Per draw: the surface of one engine material.</summary>
     public void SetSurface(Moneyville.Engine.Rendering.Material m, Texture2D texture)
     {
@@ -88,11 +91,27 @@ internal sealed unsafe class LitProgram : IDisposable
 /// <summary>Lighting of one camera's view, shared by both lit programs.</summary>
 internal sealed class FrameLighting
 {
+    /// <summary>The lamps (bits) whose reach touches a box.</summary>
+    public int LampsTouching(in Bounds b)
+    {
+        int mask = 0;
+        for (int i = 0; i < LightCount; i++)
+        {
+            var s = LampSpheres[i];
+            var c = new Vector3(s.X, s.Y, s.Z);
+            var d = Vector3.Max(Vector3.Zero, Vector3.Abs(c - b.Center) - b.Extents);
+            if (d.LengthSquared() < s.W * s.W) mask |= 1 << i;
+        }
+        return mask;
+    }
+
     public Vector3 ViewPos, SunDir, SunColor, AmbSky, AmbEquator, AmbGround, Reflection, FogColor, FogParams;
     public int LightCount, FogMode;
     public readonly Vector4[] LightPos = new Vector4[Shaders.MaxLights];
     public readonly Vector4[] LightColor = new Vector4[Shaders.MaxLights];
     public readonly Vector4[] LightDir = new Vector4[Shaders.MaxLights];
+    /// <summary>The chosen lamps as spheres in the world frame, for picking the lamps of each object.</summary>
+    public readonly Vector4[] LampSpheres = new Vector4[Shaders.MaxLights];
     public bool ShadowOn;
     public float ShadowTexel;
     public Matrix4x4 LightVP;

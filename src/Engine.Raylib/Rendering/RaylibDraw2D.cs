@@ -143,6 +143,46 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         }
     }
 
+    /// <summary>
+    /// One line of text as quads in the 3D pass (depth-tested, facing the camera): <paramref name="topLeft"/> is the
+    /// line's top-left corner and <paramref name="right"/>, <paramref name="up"/> the camera's axes, in the mirrored frame.
+    /// </summary>
+    public void DrawWorldText(string text, Vector3 topLeft, Vector3 right, Vector3 up, float height, Moneyville.Engine.Color color, bool isBold)
+    {
+        if (AddCodepoints(text)) LoadFonts();
+        var font = isBold ? bold : regular;
+        float scale = height / font.BaseSize;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        var col = C(color);
+        float pen = 0f;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(7); // quads
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int gi = Glyph(isBold, rune.Value);
+            var g = GlyphAt(font, gi);
+            var rec = RecAt(font, gi);
+            if (rune.Value != ' ')
+            {
+                float pad = font.GlyphPadding;
+                float x0 = pen + (g.OffsetX - pad) * scale, y0 = (g.OffsetY - pad) * scale;
+                float w = (rec.Width + 2 * pad) * scale, h = (rec.Height + 2 * pad) * scale;
+                float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                Vector3 a = topLeft + right * x0 - up * y0, b = a + right * w, c = b - up * h, d = a - up * h;
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            }
+            pen += Advance(font, gi, g) * scale + Spacing(height);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static unsafe Rectangle RecAt(Font f, int i) => f.Recs[i];
+
     private static float Spacing(float fontSize) => fontSize * 0.02f;
 
     private static unsafe GlyphInfo GlyphAt(Font f, int i) => f.Glyphs[i];

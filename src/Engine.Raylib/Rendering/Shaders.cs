@@ -18,6 +18,7 @@ internal static class Shaders
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightSpace;
+        flat out int fragLightMask;
         """;
 
     /// <summary>One mesh per draw: raylib fills matModel and matNormal.</summary>
@@ -26,7 +27,9 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
+        uniform int lightMask;
         void main() {
+            fragLightMask = lightMask;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale;
@@ -43,10 +46,14 @@ internal static class Shaders
         layout(location = 12) in mat4 instanceTransform;
         uniform vec2 uvScale;
         void main() {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The unused bottom-left element carries the copy's set of lamps (a bit per lamp).
+            mat4 model = instanceTransform;
+            fragLightMask = int(model[0][3] + 0.5);
+            model[0][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
             fragColor = vertexColor;
             fragLightSpace = lightVP * world;
             gl_Position = mvp * world;
@@ -60,6 +67,7 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightSpace;
+        flat in int fragLightMask;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -89,11 +97,13 @@ internal static class Shaders
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
+            // Four taps half a texel apart: soft enough, and cheap on software rasterisers.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            lit += (p.z - bias > texture(texture1, p.xy + vec2(-0.5, -0.5) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(texture1, p.xy + vec2(0.5, -0.5) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(texture1, p.xy + vec2(-0.5, 0.5) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(texture1, p.xy + vec2(0.5, 0.5) * shadowTexel).r) ? 0.0 : 1.0;
+            return lit * 0.25;
         }
 
         void main() {
@@ -107,12 +117,13 @@ internal static class Shaders
                 vec3 amb = n.y >= 0.0 ? mix(ambEquator, ambSky, n.y) : mix(ambEquator, ambGround, -n.y);
                 vec3 light = amb + sunColor * max(dot(n, -sunDir), 0.0) * sunShadow(n);
                 for (int i = 0; i < lightCount; i++) {
+                    if ((fragLightMask & (1 << i)) == 0) continue;
                     vec3 d = lightPosRange[i].xyz - fragPosition;
-                    float dist = length(d);
-                    float range = lightPosRange[i].w;
-                    if (dist >= range) continue;
-                    vec3 l = d / max(dist, 1e-4);
-                    float fall = 1.0 - dist / range;
+                    float d2 = dot(d, d);
+                    float r2 = lightPosRange[i].w;
+                    if (d2 >= r2) continue;
+                    vec3 l = d * inversesqrt(max(d2, 1e-8));
+                    float fall = 1.0 - d2 / r2;
                     fall *= fall;
                     float cosOuter = lightDirCos[i].w;
                     if (cosOuter > -1.5) {
@@ -151,7 +162,11 @@ internal static class Shaders
         in vec3 vertexPosition;
         layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        void main() {
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0; // the lamp bits of the lit pass
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
         """;
 
     public const string DepthFragment = """
@@ -160,10 +175,23 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
+    /// <summary>The sky quad sits on the far plane, so it only fills pixels nothing else covered.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z = gl_Position.w;
+        }
+        """;
+
     /// <summary>The sky behind everything: the view ray from the pixel, in the world frame.</summary>
     public const string SkyFragment = """
         #version 330
         uniform vec2 resolution;
+        uniform vec2 viewOrigin;
+        uniform float flare;
         uniform vec3 camForward;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -184,7 +212,7 @@ internal static class Shaders
         float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
 
         void main() {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec2 ndc = (gl_FragCoord.xy - viewOrigin) / resolution * 2.0 - 1.0;
             vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
             float up = dir.y;
             vec3 c = up >= 0.0 ? mix(horizonColor, topColor, pow(up, 0.6)) : mix(horizonColor, groundColor, min(1.0, -up * 4.0));
@@ -199,7 +227,7 @@ internal static class Shaders
             if (sunCos < 1.0) {
                 float s = dot(dir, toSun);
                 if (s > sunCos) c = sunColor;
-                else c += sunColor * 0.25 * pow(max(s, 0.0), 64.0);
+                else c += sunColor * 0.25 * flare * pow(max(s, 0.0), 64.0);
             }
             if (fogOn == 1) c = mix(c, fogColor, 1.0 - smoothstep(0.0, 0.25, up));
             finalColor = vec4(c, 1.0);

@@ -10,7 +10,8 @@ namespace Moneyville.Engine.Raylib.Rendering;
 /// <summary>The sun's shadow map: depth seen from the sun over a square around the camera.</summary>
 internal sealed class ShadowPass : IDisposable
 {
-    public const int Size = 2048;
+    // 1024² over 80 m gives 8 cm texels, and a quarter of the depth pixels of 2048² on a software rasteriser.
+    public const int Size = 1024;
     /// <summary>Half the side of the shadowed square, metres.</summary>
     public const float Extent = 40f;
 

@@ -9,12 +9,12 @@ namespace Moneyville.Engine.Raylib.Rendering;
 internal sealed unsafe class SkyPass : IDisposable
 {
     private readonly Shader shader;
-    private readonly int resolution, forward, right, up, tanHalf, top, horizon, ground, sunColor, toSun, sunCos, night, toMoon, stars, fogOn, fogColor;
+    private readonly int origin, flare, resolution, forward, right, up, tanHalf, top, horizon, ground, sunColor, toSun, sunCos, night, toMoon, stars, fogOn, fogColor;
 
     public SkyPass()
     {
-        shader = RL.LoadShaderFromMemory(null, Shaders.SkyFragment);
-        resolution = Loc("resolution"); forward = Loc("camForward"); right = Loc("camRight"); up = Loc("camUp"); tanHalf = Loc("tanHalf");
+        shader = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        resolution = Loc("resolution"); origin = Loc("viewOrigin"); flare = Loc("flare"); forward = Loc("camForward"); right = Loc("camRight"); up = Loc("camUp"); tanHalf = Loc("tanHalf");
         top = Loc("topColor"); horizon = Loc("horizonColor"); ground = Loc("groundColor"); sunColor = Loc("sunColor"); toSun = Loc("toSun");
         sunCos = Loc("sunCos"); night = Loc("night"); toMoon = Loc("toMoon"); stars = Loc("starDensity"); fogOn = Loc("fogOn"); fogColor = Loc("fogColor");
     }
@@ -27,8 +27,10 @@ internal sealed unsafe class SkyPass : IDisposable
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     /// <summary>Fills the target with the sky seen by a camera. A plain material draws its colour as a flat sky.</summary>
-    public void Draw(Moneyville.Engine.Rendering.Camera cam, RenderSettings settings, Light? sun, int width, int height)
+    public void Draw(Moneyville.Engine.Rendering.Camera cam, RenderSettings settings, Light? sun, int x, int y, int width, int height)
     {
+        V2(origin, new Vector2(x, y));
+        F(flare, MathF.Max(0f, settings.FlareStrength));
         var sky = settings.Skybox as SkyMaterial;
         Color flat = settings.Skybox?.Color ?? cam.BackgroundColor;
         var t = cam.Transform;
@@ -37,7 +39,7 @@ internal sealed unsafe class SkyPass : IDisposable
         V3(forward, t.Forward);
         V3(right, t.Right);
         V3(up, t.Up);
-        V2(tanHalf, new Vector2(tv * width / MathF.Max(1, height), tv));
+        V2(tanHalf, new Vector2(tv * cam.Aspect, tv));
         V3(top, Rgb(sky?.TopColor ?? flat));
         V3(horizon, Rgb(sky?.HorizonColor ?? flat));
         V3(ground, Rgb(sky?.GroundColor ?? flat));
@@ -50,9 +52,17 @@ internal sealed unsafe class SkyPass : IDisposable
         F(stars, sky?.StarDensity ?? 0f);
         I(fogOn, settings.Fog ? 1 : 0);
         V3(fogColor, Rgb(settings.FogColor));
+        // Depth-tested against the world just drawn (the quad lies on the far plane), writing no depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         RL.BeginShaderMode(shader);
-        RL.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        // The whole screen; a partial camera's scissor keeps it inside the viewport.
+        RL.DrawRectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), Raylib_cs.Color.White);
         RL.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     public void Dispose() => RL.UnloadShader(shader);

@@ -14,16 +14,19 @@ internal sealed class StaticBatches
     internal sealed class Group
     {
         public EMesh Mesh = null!;
+        public int SubMesh;
         public EMaterial Material = null!;
         public bool CastShadows;
         public readonly List<Matrix4x4> Matrices = [];
         public readonly List<Bounds> Bounds = [];
         public Bounds All;
         public Matrix4x4[] Visible = [];
+        public float[] Keys = [];
         public int VisibleCount;
+        public float Volume;
     }
 
-    private readonly Dictionary<(EMesh, EMaterial), Group> byKey = [];
+    private readonly Dictionary<(EMesh, int, EMaterial), Group> byKey = [];
     public readonly List<Group> Groups = [];
     private int builtVersion = -1;
 
@@ -40,25 +43,38 @@ internal sealed class StaticBatches
         foreach (var r in rt.Registry<MeshRenderer>())
         {
             if (!Batchable(r) || !r.WorldObject.ActiveInHierarchy) continue;
-            var key = (r.Mesh!, r.SlotsForDrawing[0]);
-            if (!byKey.TryGetValue(key, out var g))
-            {
-                g = new Group { Mesh = key.Item1, Material = key.Item2 };
-                byKey[key] = g;
-                Groups.Add(g);
-            }
-            var world = r.Transform.LocalToWorldMatrix;
-            g.Matrices.Add(GlFrame.Model(world));
+            var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
             var b = r.WorldBounds;
-            g.All = g.Bounds.Count == 0 ? b : g.All.Encapsulate(b);
-            g.Bounds.Add(b);
-            g.CastShadows |= r.CastShadows;
+            var slots = r.SlotsForDrawing;
+            // One group per sub-mesh and its material; sub-meshes without a slot are not drawn.
+            for (int sub = 0; sub < r.Mesh!.SubMeshCount && sub < slots.Length; sub++)
+            {
+                var key = (r.Mesh, sub, slots[sub]);
+                if (!byKey.TryGetValue(key, out var g))
+                {
+                    g = new Group { Mesh = key.Item1, SubMesh = sub, Material = key.Item3 };
+                    byKey[key] = g;
+                    Groups.Add(g);
+                }
+                g.Matrices.Add(model);
+                g.All = g.Bounds.Count == 0 ? b : g.All.Encapsulate(b);
+                g.Bounds.Add(b);
+                g.CastShadows |= r.CastShadows;
+            }
         }
-        foreach (var g in Groups) g.Visible = new Matrix4x4[g.Matrices.Count];
+        foreach (var g in Groups)
+        {
+            g.Visible = new Matrix4x4[g.Matrices.Count];
+            g.Keys = new float[g.Matrices.Count];
+            var e = g.Bounds[0].Extents;
+            g.Volume = e.X * e.Y * e.Z;
+        }
+        // Big solid pieces first, flat ones (the ground) last: the depth test then skips most hidden pixels.
+        Groups.Sort(static (a, b) => b.Volume.CompareTo(a.Volume));
     }
 
     /// <summary>Fills each group's visible copies for a view volume; returns how many copies were culled.</summary>
-    public int Cull(in Frustum f, out int visible)
+    public int Cull(in Frustum f, Vector3 eye, FrameLighting lamps, out int visible)
     {
         int culled = 0;
         visible = 0;
@@ -68,9 +84,17 @@ internal sealed class StaticBatches
             if (!f.Intersects(g.All)) { culled += g.Matrices.Count; continue; }
             for (int i = 0; i < g.Matrices.Count; i++)
             {
-                if (f.Intersects(g.Bounds[i])) g.Visible[g.VisibleCount++] = g.Matrices[i];
+                if (f.Intersects(g.Bounds[i]))
+                {
+                    g.Keys[g.VisibleCount] = Vector3.DistanceSquared(g.Bounds[i].Center, eye);
+                    var m = g.Matrices[i];
+                    m.M41 = lamps.LampsTouching(g.Bounds[i]);
+                    g.Visible[g.VisibleCount++] = m;
+                }
                 else culled++;
             }
+            // Nearest copies first, so farther ones fail the depth test early.
+            Array.Sort(g.Keys, g.Visible, 0, g.VisibleCount);
             visible += g.VisibleCount;
         }
         return culled;

@@ -51,6 +51,14 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Render(Runtime rt, RenderStats stats)
     {
+        meshes.NextFrame();
+        textures.NextFrame();
+        if (releaseCountdown > 0 && --releaseCountdown == 0)
+        {
+            // A few frames after a scene change, whatever the new scene has not drawn is gone for good.
+            meshes.ReleaseUnused(3);
+            textures.ReleaseUnused(3);
+        }
         drawCalls = 0;
         stats.VisibleRenderers = 0;
         stats.CulledRenderers = 0;
@@ -67,7 +75,8 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 1; i < cameras.Count; i++)
             for (int j = i; j > 0 && cameras[j - 1].Depth > cameras[j].Depth; j--) (cameras[j - 1], cameras[j]) = (cameras[j], cameras[j - 1]);
 
-        RL.ClearBackground(Raylib_cs.Color.Black);
+        // The first camera usually clears; clear here only when none will (a full-screen clear costs on software rendering).
+        if (cameras.Count == 0 || cameras[0].ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) RL.ClearBackground(Raylib_cs.Color.Black);
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         foreach (var cam in cameras)
         {
@@ -84,7 +93,6 @@ internal sealed class WorldRenderer : IDisposable
                 post.End(volume!.Profile);
                 drawCalls++;
             }
-            DrawTextMeshes(cam, rt);
         }
         stats.DrawCalls = drawCalls;
     }
@@ -99,17 +107,32 @@ internal sealed class WorldRenderer : IDisposable
         return v;
     }
 
-    /// <summary>Forget cached per-camera lookups (a scene was unloaded or a component added).</summary>
-    public void ForgetCameras() => volumes.Clear();
+    private int releaseCountdown;
+
+    /// <summary>A scene was unloaded: forget per-camera lookups, and soon free what it alone used.</summary>
+    public void SceneUnloaded()
+    {
+        volumes.Clear();
+        releaseCountdown = 5;
+    }
 
     private void DrawCamera(ECamera cam, RenderSettings settings, Light? sun, Runtime rt, RenderStats stats, int w, int h)
     {
+        bool drawSky = cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is not null;
+        // A camera that fills part of the screen clears and draws only there (pixels from the bottom-left, as GL counts).
+        var px = cam.PixelRect;
+        int vx = (int)px.X, vy = (int)px.Y, vw = Math.Max(1, (int)px.Width), vh = Math.Max(1, (int)px.Height);
+        bool partial = vx != 0 || vy != 0 || vw != w || vh != h;
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
         switch (cam.ClearFlags)
         {
-            case CameraClearFlags.Skybox when settings.Skybox is not null:
+            case CameraClearFlags.Skybox when drawSky:
                 RL.ClearBackground(Raylib_cs.Color.Black);
-                sky.Draw(cam, settings, sun, w, h);
-                drawCalls++;
                 break;
             case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
@@ -121,12 +144,11 @@ internal sealed class WorldRenderer : IDisposable
         var cam3 = new Camera3D(GlFrame.Point(t.Position), GlFrame.Point(t.Position + t.Forward), GlFrame.Point(t.Up),
             cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
-        RL.BeginMode3D(cam3);
+        BeginView(cam, cam3, vx, vy, vw, vh, partial);
         var frustum = Frustum.FromCamera(cam);
         int mask = cam.CullingMask;
 
-        stats.CulledRenderers += batches.Cull(frustum, out int visible);
+        stats.CulledRenderers += batches.Cull(frustum, t.Position, lighting, out int visible);
         stats.VisibleRenderers += visible;
         foreach (var g in batches.Groups)
         {
@@ -155,7 +177,16 @@ internal sealed class WorldRenderer : IDisposable
                 sortItems[transparent++] = r;
                 continue;
             }
-            DrawRenderer(r, m, lit);
+            DrawRenderer(r, lit, b);
+        }
+
+        // The sky after the opaque world: it fills only the pixels still empty.
+        if (drawSky)
+        {
+            RL.EndMode3D();
+            sky.Draw(cam, settings, sun, vx, vy, vw, vh);
+            drawCalls++;
+            BeginView(cam, cam3, vx, vy, vw, vh, partial);
         }
 
         // Alpha-blended surfaces last, farthest first, without writing depth.
@@ -166,7 +197,7 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent; i++)
             {
-                DrawRenderer(sortItems[i], sortItems[i].SlotsForDrawing[0], lit);
+                DrawRenderer(sortItems[i], lit, sortItems[i].WorldBounds);
                 sortItems[i] = null!;
             }
             Rlgl.DrawRenderBatchActive();
@@ -175,7 +206,28 @@ internal sealed class WorldRenderer : IDisposable
 
         DrawHalos(cam3, settings, rt, frustum);
         DrawParticles(cam3, rt, frustum, mask);
+        DrawTextMeshes(cam, rt, frustum);
         RL.EndMode3D();
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        }
+    }
+
+    /// <summary>Enters 3D for a camera; a partial viewport gets its own projection with its own aspect.</summary>
+    private static void BeginView(ECamera cam, Camera3D cam3, int vx, int vy, int vw, int vh, bool partial)
+    {
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        RL.BeginMode3D(cam3);
+        if (!partial) return;
+        Rlgl.Viewport(vx, vy, vw, vh);
+        float aspect = cam.Aspect;
+        var proj = cam.Orthographic
+            ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClipPlane, cam.FarClipPlane)
+            : Raymath.MatrixPerspective(cam.FieldOfView * GameMath.Deg2Rad, aspect, cam.NearClipPlane, cam.FarClipPlane);
+        Rlgl.SetMatrixProjection(proj);
     }
 
     private void DrawGroup(StaticBatches.Group g, LitProgram instanced, LitProgram single)
@@ -183,30 +235,46 @@ internal sealed class WorldRenderer : IDisposable
         var gpu = meshes.Get(g.Mesh);
         var program = g.VisibleCount > 1 ? instanced : single;
         program.SetSurface(g.Material, TextureOf(g.Material, program));
+        if (g.VisibleCount == 1)
+        {
+            // A lone copy goes through the single program: its lamp bits become a uniform.
+            program.SetLightMask((int)g.Visible[0].M41);
+            g.Visible[0].M41 = 0f;
+        }
         bool twoSided = g.Material.DoubleSided;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in gpu.Parts)
+        for (int p = 0; p < gpu.Parts.Count; p++)
         {
-            if (g.VisibleCount > 1) RL.DrawMeshInstanced(part, program.Material, g.Visible, g.VisibleCount);
-            else RL.DrawMesh(part, program.Material, g.Visible[0]);
+            if (gpu.SubMeshOf[p] != g.SubMesh) continue;
+            if (g.VisibleCount > 1) RL.DrawMeshInstanced(gpu.Parts[p], program.Material, g.Visible, g.VisibleCount);
+            else RL.DrawMesh(gpu.Parts[p], program.Material, g.Visible[0]);
             drawCalls++;
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawRenderer(MeshRenderer r, EMaterial m, LitProgram program)
+    private void DrawRenderer(MeshRenderer r, LitProgram program, in Bounds bounds)
     {
         var gpu = meshes.Get(r.Mesh!);
-        program.SetSurface(m, TextureOf(m, program));
+        var slots = r.SlotsForDrawing;
         var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
-        bool twoSided = m.DoubleSided;
-        if (twoSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in gpu.Parts)
+        program.SetLightMask(lighting.LampsTouching(bounds));
+        int bound = -1;
+        for (int p = 0; p < gpu.Parts.Count; p++)
         {
-            RL.DrawMesh(part, program.Material, model);
+            int sub = gpu.SubMeshOf[p];
+            if (sub >= slots.Length) continue; // a sub-mesh without a material slot is not drawn
+            var m = slots[sub];
+            if (sub != bound)
+            {
+                program.SetSurface(m, TextureOf(m, program));
+                bound = sub;
+            }
+            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+            RL.DrawMesh(gpu.Parts[p], program.Material, model);
+            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
             drawCalls++;
         }
-        if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     private Texture2D TextureOf(EMaterial m, LitProgram p) => m.MainTexture is { } t ? textures.Get(t) : p.DefaultTexture;
@@ -243,7 +311,7 @@ internal sealed class WorldRenderer : IDisposable
         ShadowPass.End();
     }
 
-    private void PrepareLighting(ECamera cam, RenderSettings s, Light? sun, IReadOnlyList<Light> lights, bool shadowOn)
+    private void PrepareLighting(ECamera cam, RenderSettings s, Light? sun, List<Light> lights, bool shadowOn)
     {
         var f = lighting;
         var camPos = cam.Transform.Position;
@@ -287,7 +355,9 @@ internal sealed class WorldRenderer : IDisposable
         {
             var l = chosen[i];
             var p = GlFrame.Point(l.Transform.Position);
-            f.LightPos[i] = new Vector4(p, MathF.Max(0.01f, l.Range));
+            float range = MathF.Max(0.01f, l.Range);
+            f.LightPos[i] = new Vector4(p, range * range);
+            f.LampSpheres[i] = new Vector4(l.Transform.Position, range);
             f.LightColor[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, 1f);
             float cosOuter = l.Type == LightType.Spot ? MathF.Cos(l.SpotAngle * 0.5f * GameMath.Deg2Rad) : -2f;
             f.LightDir[i] = new Vector4(GlFrame.Point(l.Transform.Forward.Normalized()), cosOuter);
@@ -339,24 +409,31 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawTextMeshes(ECamera cam, Runtime rt)
+    private void DrawTextMeshes(ECamera cam, Runtime rt, in Frustum frustum)
     {
         var texts = rt.Registry<TextMesh>();
         if (texts.Count == 0) return;
-        float screenH = RL.GetScreenHeight();
-        float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * GameMath.Deg2Rad);
+        var t = cam.Transform;
+        Vector3 right = GlFrame.Point(t.Right), up = GlFrame.Point(t.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         foreach (var tm in texts)
         {
             if (string.IsNullOrEmpty(tm.Text) || !tm.WorldObject.ActiveInHierarchy || (cam.CullingMask & (1 << tm.WorldObject.Layer)) == 0) continue;
-            var sp = cam.WorldToScreenPoint(tm.Transform.Position);
-            if (sp.Z <= cam.NearClipPlane || sp.Z > cam.FarClipPlane) continue;
-            float px = cam.Orthographic ? tm.LineHeight / (2f * cam.OrthographicSize) * screenH : tm.LineHeight / (2f * sp.Z * tanHalf) * screenH;
-            if (px < 2f) continue;
-            var size = draw2D.MeasureText(tm.Text, px, tm.Bold);
+            var p = tm.Transform.Position;
+            float height = tm.LineHeight;
+            if (!frustum.Intersects(new Bounds(p, new Vector3(height * tm.Text.Length)))) continue;
+            // Measured at the atlas size, then scaled: the anchor shifts the block from its object's position.
+            var size = draw2D.MeasureText(tm.Text, height, tm.Bold);
             int a = (int)tm.Anchor;
             float ox = (a % 3) * 0.5f * size.X, oy = (a / 3) * 0.5f * size.Y;
-            draw2D.DrawText(tm.Text, new Vector2(sp.X - ox, screenH - sp.Y - oy), px, tm.Color, tm.Bold);
+            var topLeft = GlFrame.Point(p) - right * ox + up * oy;
+            draw2D.DrawWorldText(tm.Text, topLeft, right, up, height, tm.Color, tm.Bold);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         drawCalls++;
     }
 

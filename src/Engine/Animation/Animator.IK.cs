@@ -52,6 +52,9 @@ public sealed partial class Animator
         lookClamp = GameMath.Clamp01(clampWeight);
     }
 
+    /// <summary>The look-at weights last set (the overall weight returns to 0 after each evaluation).</summary>
+    public (float Weight, float Body, float Head, float Eyes, float Clamp) LookAtWeights => (lookWeight, lookBody, lookHead, lookEyes, lookClamp);
+
     private void RunIKPass()
     {
         var comps = WorldObject.components;
@@ -129,6 +132,5 @@ public sealed partial class Animator
             if (bone is null || f <= 0f) continue;
             bone.Rotation = Rotation.Slerp(Quaternion.Identity, full, f) * bone.Rotation;
         }
-        _ = lookEyes;
     }
 }

@@ -88,6 +88,13 @@ public sealed partial class Animator : Component
     /// <summary>Finds the bones again by their default names below this object and takes their current pose as rest.</summary>
     public void Rebind()
     {
+        FindBones();
+        bound = true;
+        InitializeController();
+    }
+
+    private void FindBones()
+    {
         bones = new Transform?[HumanBones.Count];
         for (int b = 0; b < HumanBones.Count; b++)
         {
@@ -96,8 +103,6 @@ public sealed partial class Animator : Component
             restRotations[b] = t?.LocalRotation ?? Quaternion.Identity;
         }
         restHipsPosition = bones[(int)HumanBone.Hips]?.LocalPosition ?? Vector3.Zero;
-        bound = true;
-        InitializeController();
     }
 
     private void EnsureBound()
@@ -131,6 +136,8 @@ public sealed partial class Animator : Component
     {
         EnsureBound();
         if (controller is null || layers.Length == 0) return;
+        // A rig built after the animator was added is picked up once it exists.
+        if (bones[(int)HumanBone.Hips] is null) FindBones();
         float dt = MathF.Max(0f, deltaTime * Speed);
 
         for (int i = 0; i < layers.Length; i++) StepStateMachine(layers[i], dt);

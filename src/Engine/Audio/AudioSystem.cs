@@ -62,8 +62,10 @@ public sealed class AudioSystem : EngineSystem
 
     public static AudioSystem Of(Runtime runtime)
     {
-        foreach (var s in runtime.Systems)
-            if (s is AudioSystem a) return a;
+        // Indexed: a foreach over the interface would allocate an enumerator every call.
+        var systems = runtime.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is AudioSystem a) return a;
         var made = new AudioSystem();
         runtime.AddSystem(made);
         return made;

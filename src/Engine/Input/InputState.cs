@@ -144,8 +144,8 @@ public sealed class InputState
     {
         switch (a.Mouse)
         {
-            case 1: return MouseDelta.X * a.MouseScale + PadLook(a);
-            case 2: return MouseDelta.Y * a.MouseScale + PadLook(a);
+            case 1: return LookDelta.X * a.MouseScale + PadLook(a);
+            case 2: return LookDelta.Y * a.MouseScale + PadLook(a);
             case 3: return MouseScrollDelta.Y * a.MouseScale;
         }
         float k = KeyTarget(a);
@@ -157,6 +157,12 @@ public sealed class InputState
         }
         return 0f;
     }
+
+    /// <summary>
+    /// Mouse movement that turns the view: only while the cursor is locked or the right button is held, so a
+    /// pointer entering the window or crossing it to reach a button does not swing the camera.
+    /// </summary>
+    private Vector2 LookDelta => CursorLock == CursorLockMode.Locked || mouse[(int)MouseButton.Right] ? MouseDelta : Vector2.Zero;
 
     private float PadLook(InputAxis a)
     {

@@ -24,8 +24,8 @@ public sealed partial class PhysicsSystem
         var t = c.Transform;
         var scale = t.LossyScale;
         c.BuiltScale = scale;
-        c.WantsTriggerReports = true;
-        c.WantsCollisionReports = true;
+        c.ForgetListeners();
+        c.BuiltLayer = c.WorldObject.Layer;
         var rb = FindBody(t);
         if (rb is not null)
         {
@@ -250,21 +250,84 @@ public sealed partial class PhysicsSystem
         QueueMass(rb);
     }
 
-    /// <summary>Follows a static collider whose object a script moved.</summary>
-    private void CheckStaticPose(Collider c)
+    /// <summary>
+    /// Follows a static collider whose object a script moved. A short move becomes a kinematic sweep
+    /// over the step, so a lift or a sliding platform pushes and carries what stands on it.
+    /// </summary>
+    private void CheckStaticPose(Collider c, float dt)
     {
         var t = c.Transform;
         int version = t.PoseVersion;
         if (version == c.SyncedPoseVersion) return;
         c.SyncedPoseVersion = version;
+        c.MovedStep = stepCount + 1;
         var jb = c.JitterBody!;
-        jb.Position = t.Position;
-        jb.Orientation = t.Rotation;
         var scale = t.LossyScale;
+        Vector3 pos = t.Position;
+        Quaternion rot = t.Rotation;
+        bool rebuilt = false;
         if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c is MeshCollider { MeshChangedSinceBuild: true })
         {
             c.BuiltScale = scale;
             RebuildShapes(c, Vector3.Zero, Quaternion.Identity);
+            rebuilt = true;
         }
+        if (!rebuilt && Vector3.DistanceSquared(pos, jb.Position) < 4f && c is not MeshCollider)
+        {
+            if (jb.MotionType != MotionType.Kinematic) jb.MotionType = MotionType.Kinematic;
+            jb.Velocity = (pos - (Vector3)jb.Position) / dt;
+            jb.AngularVelocity = AngularVelocityTo(jb.Orientation, rot, dt);
+            c.SweepTarget = pos;
+            c.SweepRotation = rot;
+            if (!c.Sweeping)
+            {
+                c.Sweeping = true;
+                sweepingStatics.Add(c);
+            }
+            return;
+        }
+        jb.Position = pos;
+        jb.Orientation = rot;
+    }
+
+    /// <summary>After the step, swept statics sit exactly where their transforms are, at rest.</summary>
+    private void FinishSweeps()
+    {
+        for (int i = sweepingStatics.Count - 1; i >= 0; i--)
+        {
+            var c = sweepingStatics[i];
+            var jb = c.JitterBody;
+            if (jb is null || c.Body is not null)
+            {
+                c.Sweeping = false;
+                sweepingStatics.RemoveAt(i);
+                continue;
+            }
+            if (c.MovedStep == stepCount)
+            {
+                jb.Position = c.SweepTarget;
+                jb.Orientation = c.SweepRotation;
+            }
+            else
+            {
+                // It stopped moving: it is plain static again.
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+                jb.MotionType = MotionType.Static;
+                c.Sweeping = false;
+                sweepingStatics.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>The spin that turns one orientation into another within a step.</summary>
+    internal static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = -delta;
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+        if (s < 1e-6f) return Vector3.Zero;
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        return new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / dt);
     }
 }

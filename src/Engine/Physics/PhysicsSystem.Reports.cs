@@ -51,6 +51,7 @@ public sealed partial class PhysicsSystem
     {
         ref ContactData cd = ref arbiter.Handle.Data;
         if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
+        if (!c1.WantsCollisionReports && !c2.WantsCollisionReports) return;
         var pair = GetPair(c1, c2, trigger: false);
         if (!pair.Entered && !pair.HasImpact)
         {
@@ -83,12 +84,19 @@ public sealed partial class PhysicsSystem
         long step = stepCount;
         RunTriggerPass(step);
         bool refresh = materialVersion != appliedMaterialVersion;
-        foreach (ref ContactData cd in World.RawData.ActiveContacts) Scan(ref cd, true, refresh, step);
-        foreach (ref ContactData cd in World.RawData.InactiveContacts) Scan(ref cd, false, refresh, step);
+        foreach (ref ContactData cd in World.RawData.ActiveContacts) Scan(ref cd, refresh, step);
+        if (refresh)
+            foreach (ref ContactData cd in World.RawData.InactiveContacts) Refresh(ref cd);
         appliedMaterialVersion = materialVersion;
 
         foreach (var kv in pairs)
-            if (kv.Value.LastSeen != step) ended.Add(kv.Value);
+        {
+            var p = kv.Value;
+            if (p.LastSeen == step) continue;
+            // Sleeping bodies do not move apart: their pair lasts until one wakes or goes away.
+            if (!p.Trigger && Asleep(p.A) && Asleep(p.B)) p.LastSeen = step;
+            else ended.Add(p);
+        }
         for (int i = 0; i < ended.Count; i++)
         {
             var p = ended[i];
@@ -128,10 +136,21 @@ public sealed partial class PhysicsSystem
                     if (t.Body is not null && o.Body == t.Body) continue;     // parts of one body
                     if (!LayersCollide(t.WorldObject.Layer, o.WorldObject.Layer)) continue;
                     if (o.Body is { DetectCollisions: false } || t.Body is { DetectCollisions: false }) continue;
+                    JBoundingBox boxO = shapeO.WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(in box, in boxO)) continue;
                     long key = ContactPair.Key(t, o);
+                    bool known = pairs.TryGetValue(key, out var seen);
                     // Seen already this step (two triggers meet twice), or still ending as a collision.
-                    if (pairs.TryGetValue(key, out var seen) && (seen.LastSeen == step || !seen.Trigger)) continue;
+                    if (known && (seen!.LastSeen == step || !seen.Trigger)) continue;
                     var ob = o.JitterBody;
+                    // Neither side moved since the last step: the overlap still holds.
+                    bool still = known && !ob.IsActive && t.MovedStep != step && (t.Body is null || !tb.IsActive);
+                    if (still)
+                    {
+                        seen!.LastSeen = step;
+                        events.Add(new ContactEvent(seen, ContactEventKind.Stay));
+                        continue;
+                    }
                     JQuaternion oriO = ob.Orientation;
                     JVector posO = ob.Position;
                     var st = shapeT;
@@ -153,7 +172,19 @@ public sealed partial class PhysicsSystem
 
     // ---- Collisions: read back from Jitter's contact list ----
 
-    private void Scan(ref ContactData cd, bool active, bool refreshMaterials, long step)
+    private static bool Asleep(Collider c)
+        => c.Registered && c.JitterBody is { } jb && (c.Body is null || !jb.IsActive);
+
+    private void Refresh(ref ContactData cd)
+    {
+        if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
+        var m1 = c1.EffectiveMaterial;
+        var m2 = c2.EffectiveMaterial;
+        cd.Friction = PhysicMaterial.CombinedFriction(m1, m2);
+        cd.Restitution = PhysicMaterial.CombinedBounce(m1, m2);
+    }
+
+    private void Scan(ref ContactData cd, bool refreshMaterials, long step)
     {
         if (cd.UsageMask == 0) return;
         if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
@@ -164,11 +195,11 @@ public sealed partial class PhysicsSystem
             cd.Friction = PhysicMaterial.CombinedFriction(m1, m2);
             cd.Restitution = PhysicMaterial.CombinedBounce(m1, m2);
         }
+        // Nobody listens: no pair to keep.
+        if (!c1.WantsCollisionReports && !c2.WantsCollisionReports) return;
         var pair = GetPair(c1, c2, trigger: false);
         if (pair.LastSeen == step || pair.Trigger) return;
         pair.LastSeen = step;
-        // A sleeping pair stays touching but sends nothing until it wakes.
-        if (!active && pair.Entered) return;
         pair.BodyObjectA = BodyObject(pair.A);
         pair.BodyObjectB = BodyObject(pair.B);
         var onBody1 = cd.Body1.Equals(c1.JitterBody!.Handle) ? c1 : c2;

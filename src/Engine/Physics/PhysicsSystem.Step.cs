@@ -18,11 +18,13 @@ public sealed partial class PhysicsSystem
         Prepare();
         if (bodyOrderDirty) SortBodies();
         SyncInputs(fixedDelta);
+        Prepare(); // layer changes found while syncing
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(fixedDelta);
         for (int i = 0; i < joints.Count; i++) joints[i].PreStep(fixedDelta);
         ApplyForces(fixedDelta);
         World.Step(fixedDelta, MultiThreaded);
         stepCount++;
+        if (sweepingStatics.Count > 0) FinishSweeps();
         SyncOutputs(fixedDelta);
         Report();
     }
@@ -38,7 +40,12 @@ public sealed partial class PhysicsSystem
     /// <summary>Scripts' changes to transforms and kinematic targets go into the bodies.</summary>
     private void SyncInputs(float dt)
     {
-        for (int i = 0; i < staticColliders.Count; i++) CheckStaticPose(staticColliders[i]);
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            CheckStaticPose(c, dt);
+            if (c.WorldObject.Layer != c.BuiltLayer) MarkDirty(c);
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -49,22 +56,20 @@ public sealed partial class PhysicsSystem
                 if (--rb.KeepAwakeSteps == 0) jb.DeactivationThreshold = rb.SavedDeactivation;
             }
             if (rb.Transform.PoseVersion != rb.SyncedPoseVersion) Teleport(rb);
-            else
-                for (int k = 0; k < rb.Colliders.Count; k++) CheckCompoundPose(rb, rb.Colliders[k]);
+            for (int k = 0; k < rb.Colliders.Count; k++)
+            {
+                var c = rb.Colliders[k];
+                CheckCompoundPose(rb, c);
+                // A new layer changes what the collider may touch: Jitter must pair it afresh.
+                if (c.WorldObject.Layer != c.BuiltLayer) MarkDirty(c);
+            }
 
             if (rb.IsKinematic)
             {
                 // A kinematic body moves only where it is sent, at the speed that gets it there in one step.
                 Vector3 v = Vector3.Zero, w = Vector3.Zero;
                 var q = (Quaternion)jb.Orientation;
-                if (rb.HasRotateTarget)
-                {
-                    var delta = Quaternion.Normalize(rb.RotateTarget * Quaternion.Conjugate(q));
-                    if (delta.W < 0f) delta = -delta;
-                    float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-                    float s = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
-                    if (s > 1e-6f) w = new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / dt);
-                }
+                if (rb.HasRotateTarget) w = AngularVelocityTo(q, rb.RotateTarget, dt);
                 if (rb.HasMoveTarget)
                 {
                     Vector3 targetCenter = rb.MoveTarget + Vector3.Transform(rb.ShapesCenterOfMass, rb.HasRotateTarget ? rb.RotateTarget : q);
@@ -124,7 +129,10 @@ public sealed partial class PhysicsSystem
         {
             var rb = bodies[i];
             var jb = rb.JitterBody!;
-            if (!jb.IsActive && !rb.HasMoveTarget && !rb.HasRotateTarget) continue;
+            bool sent = rb.HasMoveTarget || rb.HasRotateTarget;
+            if (!jb.IsActive && !sent) continue;
+            // A kinematic body not sent anywhere took its pose from its transform: writing it back would only add rounding.
+            if (rb.IsKinematic && !sent) continue;
 
             Vector3 pos = jb.Position, vel = jb.Velocity, spin = jb.AngularVelocity;
             JQuaternion jq = jb.Orientation;

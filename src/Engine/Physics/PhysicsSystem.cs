@@ -20,6 +20,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal readonly World World;
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> staticColliders = [];
+    private readonly List<Collider> sweepingStatics = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> dirty = [];
     private readonly List<Rigidbody> massDirty = [];
@@ -27,7 +28,6 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Joint> joints = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly uint[] layerCollides = new uint[32];
-    private readonly TriangleEdgeCollisionFilter edgeFilter = new();
     private readonly Action<Arbiter> onBeginCollide;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId;
@@ -92,7 +92,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Whether queries report trigger colliders when they are not told.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>Steps the world on Jitter's worker threads; off by default (small worlds run faster on one).</summary>
+    /// <summary>
+    /// Steps the world on Jitter's worker threads; off by default (small worlds run faster on one). With
+    /// threads on, pairs that first touch in the same step may mix up their material combination.
+    /// </summary>
     public bool MultiThreaded { get; set; }
 
     /// <summary>Makes two layers ignore (or again touch) each other in collisions and triggers.</summary>
@@ -196,7 +199,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (c.Registered) MarkDirty(c);
         }
         jb.BeginCollide -= onBeginCollide;
-        World.Remove(jb);
+        if (!disposed) World.Remove(jb);
         rb.JitterBody = null;
         bodies.Remove(rb);
     }
@@ -228,8 +231,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         rb.MassDirty = true;
         massDirty.Add(rb);
     }
-
-    internal Collider? OwnerOf(RigidBodyShape shape) => shape is IColliderShape s ? s.Owner : null;
 
     private static int Depth(Transform t)
     {

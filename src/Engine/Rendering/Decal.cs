@@ -44,19 +44,17 @@ public sealed class Decal : Component
 
     protected override void OnTick()
     {
-        if (material is null) return;
+        // A decal without a lifetime leaves its material alone, so game code may fade it itself.
+        if (material is null || Lifetime <= 0f) return;
         age += Time.DeltaTime;
         float alpha = Color.A;
-        if (Lifetime > 0f)
+        float left = Lifetime - age;
+        if (left <= 0f)
         {
-            float left = Lifetime - age;
-            if (left <= 0f)
-            {
-                WorldObject.Destroy(WorldObject);
-                return;
-            }
-            if (FadeTime > 0f && left < FadeTime) alpha *= left / FadeTime;
+            WorldObject.Destroy(WorldObject);
+            return;
         }
+        if (FadeTime > 0f && left < FadeTime) alpha *= left / FadeTime;
         material.Color = Color.WithAlpha(alpha);
         material.MainTexture = Texture;
     }

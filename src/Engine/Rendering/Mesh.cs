@@ -11,8 +11,62 @@ public sealed class Mesh
     public Vector2[] Uvs { get; set; } = [];
     /// <summary>Optional per-vertex colours (empty for none).</summary>
     public Color[] Colors { get; set; } = [];
-    /// <summary>Triangle indices, three per triangle, clockwise seen from the front in the world's left-handed frame.</summary>
-    public int[] Triangles { get; set; } = [];
+    private int[] triangles = [];
+    private (int Start, int Count)[] subMeshes = [];
+
+    /// <summary>
+    /// Triangle indices, three per triangle, clockwise seen from the front in the world's left-handed frame.
+    /// Setting them makes the mesh one sub-mesh.
+    /// </summary>
+    public int[] Triangles
+    {
+        get => triangles;
+        set
+        {
+            triangles = value ?? [];
+            subMeshes = [];
+        }
+    }
+
+    /// <summary>Parts of the triangle list drawn with their own material slot; 1 unless set by <see cref="SetSubMeshes"/>.</summary>
+    public int SubMeshCount => subMeshes.Length == 0 ? 1 : subMeshes.Length;
+
+    /// <summary>The index range of a sub-mesh within <see cref="Triangles"/>.</summary>
+    public (int Start, int Count) SubMeshRange(int index)
+    {
+        if (subMeshes.Length == 0)
+        {
+            if (index != 0) throw new ArgumentOutOfRangeException(nameof(index), "The mesh has one sub-mesh.");
+            return (0, triangles.Length);
+        }
+        return subMeshes[index];
+    }
+
+    /// <summary>Splits the triangles into sub-meshes, one per material slot of a renderer (wall, roof, windows...).</summary>
+    public void SetSubMeshes(params int[][] lists)
+    {
+        int total = 0;
+        foreach (var l in lists) total += l.Length;
+        var all = new int[total];
+        var ranges = new (int, int)[lists.Length];
+        int at = 0;
+        for (int i = 0; i < lists.Length; i++)
+        {
+            Array.Copy(lists[i], 0, all, at, lists[i].Length);
+            ranges[i] = (at, lists[i].Length);
+            at += lists[i].Length;
+        }
+        triangles = all;
+        subMeshes = ranges;
+        Version++;
+    }
+
+    /// <summary>A copy of one sub-mesh's triangle indices.</summary>
+    public int[] GetTriangles(int subMesh)
+    {
+        var (start, count) = SubMeshRange(subMesh);
+        return triangles.AsSpan(start, count).ToArray();
+    }
 
     /// <summary>Bumped whenever the data changes, so a backend knows to upload it again.</summary>
     public int Version { get; private set; }

@@ -50,6 +50,9 @@ public sealed class RenderSettings
     /// <summary>Multiplier of sky ambient light.</summary>
     public float AmbientIntensity { get; set; } = 1f;
 
+    /// <summary>Share of the sky's own colour that reaches surfaces as ambient light at intensity 1 (a sky is much brighter than the light it spills).</summary>
+    public const float SkyAmbientScale = 0.4f;
+
     public DefaultReflectionMode DefaultReflectionMode { get; set; }
     /// <summary>The cube map reflected when the mode is custom.</summary>
     public Cubemap? CustomReflection { get; set; }
@@ -74,8 +77,11 @@ public sealed class RenderSettings
     {
         if (Sun is { } s && s.Enabled && s.WorldObject.ActiveInHierarchy) return s;
         Light? best = null;
-        foreach (var l in lights)
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
             if (l.Type == LightType.Directional && (best is null || l.Intensity > best.Intensity)) best = l;
+        }
         return best;
     }
 
@@ -112,7 +118,7 @@ public sealed class RenderSettings
                 var sky = Skybox as SkyMaterial;
                 Color top = sky?.TopColor ?? AmbientSkyColor, horizon = sky?.HorizonColor ?? AmbientEquatorColor, bottom = sky?.GroundColor ?? AmbientGroundColor;
                 var c = normalUp >= 0f ? Color.Lerp(horizon, top, normalUp) : Color.Lerp(horizon, bottom, -normalUp);
-                return (c * AmbientIntensity).WithAlpha(1f);
+                return (c * (AmbientIntensity * SkyAmbientScale)).WithAlpha(1f);
         }
     }
 

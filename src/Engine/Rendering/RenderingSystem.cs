@@ -27,8 +27,10 @@ public sealed class RenderingSystem : EngineSystem
     /// <summary>The rendering system of a runtime (added by default).</summary>
     public static RenderingSystem Of(Runtime runtime)
     {
-        foreach (var s in runtime.Systems)
-            if (s is RenderingSystem r) return r;
+        // Indexed: a foreach over the interface would allocate an enumerator every call.
+        var systems = runtime.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is RenderingSystem r) return r;
         var made = new RenderingSystem();
         runtime.AddSystem(made);
         return made;

@@ -103,7 +103,7 @@ public sealed partial class UiSystem
             for (int k = list.Count - 1; k >= 0; k--)
             {
                 var g = list[k];
-                if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+                if (!g.RaycastTarget || !g.groupBlocks || !g.IsActiveAndEnabled) continue;
                 if (ignoreReversed && Vector3.Dot(view, g.Transform.Forward) <= 0f) continue;
                 if (g.clipped && !RectUtility.Contains(g.clip, topLeft)) continue;
                 var rt = g.RectTransform;
@@ -166,7 +166,7 @@ public sealed partial class UiSystem
         d.Reset();
         d.Button = PointerButton.Left;
         d.ScrollDelta = Vector2.Zero;
-        bool began = touch.Phase == TouchPhase.Began || !p.Down && touch.Phase is TouchPhase.Moved or TouchPhase.Stationary;
+        bool began = touch.Phase == TouchPhase.Began;
         d.Delta = began ? Vector2.Zero : touch.Position - d.Position;
         d.Position = touch.Position;
         p.Seen = true;
@@ -186,7 +186,8 @@ public sealed partial class UiSystem
             return;
         }
         EnterExit(p, over, cam);
-        Drag(p);
+        // A finger only presses where it began; one that was already down before is not a press.
+        if (p.Down) Drag(p);
     }
 
     private void Press(Pointer p, WorldObject? over, Camera? cam)

@@ -71,6 +71,13 @@ public sealed partial class UiSystem : EngineSystem
 
     internal void RemoveSelectable(Selectable s) => selectables.Remove(s);
 
+    /// <summary>A canvas group below <paramref name="root"/> changed: controls there take their new state colour.</summary>
+    internal void RefreshSelectablesBelow(Transform root)
+    {
+        for (int i = 0; i < selectables.Count; i++)
+            if (selectables[i].Transform.IsChildOf(root)) selectables[i].Refresh();
+    }
+
     // ---- Frame hooks ----
 
     protected internal override void EarlyFrame()
@@ -107,8 +114,9 @@ public sealed partial class UiSystem : EngineSystem
             for (int k = 0; k < list.Count; k++)
             {
                 var g = list[k];
+                if (g.groupAlpha <= 0f) continue;
                 painter.SetClip(g.clipped, g.clip);
-                painter.SetElement(g.RectTransform, cam);
+                painter.SetElement(g.RectTransform, cam, g.groupAlpha);
                 g.Draw(painter);
             }
         }
@@ -178,19 +186,27 @@ public sealed partial class UiSystem : EngineSystem
         painter.SetScreenHeight(p.ScreenHeight);
         canvas.PlaceRoot(p.ScreenWidth, p.ScreenHeight);
         var rt = canvas.RectTransform;
-        Visit(canvas, rt, rt.Transform, rt.LocalRect, false, default, canvas.EventCamera);
+        Visit(canvas, rt, rt.Transform, rt.LocalRect, false, default, canvas.EventCamera, 1f, true);
     }
 
-    private void Visit(Canvas canvas, RectTransform? rt, Transform t, Rect own, bool clipped, Rect clip, Camera? cam)
+    private void Visit(Canvas canvas, RectTransform? rt, Transform t, Rect own, bool clipped, Rect clip, Camera? cam, float alpha, bool blocks)
     {
         if (rt is not null)
         {
             rt.canvas = canvas;
+            var group = rt.group;
+            if (group is not null && group.IsActiveAndEnabled)
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+            }
             var g = rt.graphic;
             if (g is not null && g.IsActiveAndEnabled)
             {
                 g.clipped = clipped;
                 g.clip = clip;
+                g.groupAlpha = alpha;
+                g.groupBlocks = blocks;
                 canvas.drawList.Add(g);
             }
             if (rt.ClipsChildren)
@@ -211,11 +227,11 @@ public sealed partial class UiSystem : EngineSystem
             if (crt is null)
             {
                 // A plain object in the tree passes its parent's rectangle on.
-                Visit(canvas, null, child, own, clipped, clip, cam);
+                Visit(canvas, null, child, own, clipped, clip, cam, alpha, blocks);
                 continue;
             }
             crt.Place(own, writeTransform: true);
-            Visit(canvas, crt, child, crt.LocalRect, clipped, clip, cam);
+            Visit(canvas, crt, child, crt.LocalRect, clipped, clip, cam, alpha, blocks);
         }
     }
 

@@ -25,8 +25,15 @@ public sealed class MoneyCase : Component
 
     protected override void OnCreate()
     {
-        if (Prefs.GetInt(caseID, -1) > 0) WorldObject.Destroy(WorldObject);
-        if (useUI && takeButton != null) takeButton.OnClick.AddListener(TakeMoney);
+        // Taken on an earlier run.
+        if (Prefs.GetInt(caseID, -1) > 0)
+        {
+            WorldObject.Destroy(WorldObject);
+            return;
+        }
+        if (!useUI) return;
+        if (takeButton != null) takeButton.OnClick.AddListener(TakeMoney);
+        else EngineLog.Warning($"Money case '{Name}' has no take button and cannot be taken.");
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moneyville.Engine;
+using Moneyville.Engine.Automation;
 
 namespace Moneyville.Game.Economy;
 
@@ -7,7 +8,7 @@ namespace Moneyville.Game.Economy;
 /// The wallet: the one owner of the player's balance. Saves it, shows it on the registered money label
 /// and announces every change. The first wallet survives scene loads; a later one removes itself.
 /// </summary>
-public sealed class MoneySystem : Component
+public sealed class MoneySystem : Component, IMoneyReport
 {
     /// <summary>Preference key of the balance.</summary>
     public const string PlayerMoneyKey = "playerMoney";
@@ -32,6 +33,8 @@ public sealed class MoneySystem : Component
 
     /// <summary>The balance.</summary>
     public int CurrentMoney => currentMoney;
+
+    long IMoneyReport.Money => currentMoney;
 
     /// <summary>The registered money label view, or none.</summary>
     public MoneyUI? MoneyUIManager => moneyUIManager;

@@ -11,10 +11,11 @@ namespace Trovik.Mobile;
 /// </summary>
 public abstract class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IJoystick
 {
-    /// <summary>Degrees from up; between MORE and LESS the raw vertical value is 0.</summary>
+    // Angles from straight up, in degrees: between the two vertical edges the input points mostly sideways and
+    // the raw vertical value is 0; outside the two horizontal edges it points mostly up or down and the raw
+    // horizontal value is 0. The edges themselves count as pointing that way.
     public const float SNAP_VERTICAL_MORE = 67.5f;
     public const float SNAP_VERTICAL_LESS = 112.5f;
-    /// <summary>Degrees from up; above MORE or below LESS the raw horizontal value is 0.</summary>
     public const float SNAP_HORIZONTAL_MORE = 157.5f;
     public const float SNAP_HORIZONTAL_LESS = 22.5f;
 

@@ -10,6 +10,7 @@ public class JoystickHandler : Joystick
     protected float moveThreshold = 1f;
     protected JoystickMode joystickMode = JoystickMode.Fixed;
     protected Vector2 fixedPosition;
+    private bool fixedPositionTaken;
 
     public float GetMoveThreshold() => moveThreshold;
 
@@ -21,7 +22,8 @@ public class JoystickHandler : Joystick
     public void SetJoystickMode(JoystickMode mode)
     {
         joystickMode = mode;
-        if (backgroundTransform is null) return;
+        // Before the first tick the authored place is not yet known; the first tick applies the mode.
+        if (backgroundTransform is null || !fixedPositionTaken) return;
         if (mode == JoystickMode.Fixed)
         {
             backgroundTransform.AnchoredPosition = fixedPosition;
@@ -35,6 +37,7 @@ public class JoystickHandler : Joystick
         base.OnFirstTick();
         moveThreshold = MathF.Abs(moveThreshold);
         if (backgroundTransform is not null) fixedPosition = backgroundTransform.AnchoredPosition;
+        fixedPositionTaken = true;
         SetJoystickMode(joystickMode);
     }
 

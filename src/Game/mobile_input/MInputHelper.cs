@@ -32,13 +32,29 @@ public static class MInputHelper
             s.MatchWidthOrHeight = 0.5f;
             s.ReferencePixelsPerUnit = 100f;
         });
+        canvasObject.AddComponent<GraphicRaycaster>(r =>
+        {
+            r.IgnoreReversedGraphics = true;
+            r.BlockingObjects = BlockingObjects.None;
+        });
 
         if (WorldObject.FindFirst<EventSystem>() is null)
         {
-            new WorldObject("EventSystem").AddComponent<EventSystem>(e =>
+            var eventObject = new WorldObject("EventSystem");
+            eventObject.AddComponent<EventSystem>(e =>
             {
                 e.SendNavigationEvents = false;
                 e.DragThreshold = 10;
+            });
+            eventObject.AddComponent<StandaloneInputModule>(m =>
+            {
+                m.HorizontalAxis = "Horizontal";
+                m.VerticalAxis = "Vertical";
+                m.SubmitButton = "Submit";
+                m.CancelButton = "Cancel";
+                m.InputActionsPerSecond = 10f;
+                m.RepeatDelay = 0.5f;
+                m.ForceModuleActive = false;
             });
         }
         return canvas;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Moneyville.App.Content;
+using Moneyville.App.Scenes.Sandboxes;
 using Moneyville.Engine;
 using Moneyville.Engine.Animation;
+using Trovik.Runtime;
 
 namespace Moneyville.App.Tests.Animation;
 
@@ -50,6 +52,7 @@ public sealed class CharacterAnimatorAssetTests
     [InlineData(0, 1f, 0f, 3f, false)]      // strafe, full stick forward
     [InlineData(0, 0f, -1f, 3f, false)]     // strafe left at full stick
     [InlineData(0, -1f, 0f, 3f, false)]     // backward
+    [InlineData(0, 2f, 2f, 4f, false)]      // strafe sprint forward and right
     [InlineData(1, 1f, 0f, 2.5f, true)]     // crouched run
     [InlineData(0, 0.5f, 0f, 0.75f, true)]  // crouched strafe, half stick
     public void Locomotion_trees_move_the_root_at_the_body_speed(int locomotion, float speed, float direction, float expected, bool crouch)
@@ -140,5 +143,19 @@ public sealed class CharacterAnimatorAssetTests
         float after = hand.Position.Z - a.Transform.Position.Z;
         Assert.True(before < 0.15f && after > 0.35f, $"hand forward {before:0.00} -> {after:0.00}");
         Assert.True(hand.Position.Y > 0.95f);
+    }
+
+    [Fact]
+    public void Locomotion_tree_follows_the_character_controller_locomotion_type()
+    {
+        using var game = HeadlessGame.Start();
+        TPController? controller = null;
+        game.Load(_ => controller = CharacterSandbox.Player(Vector3.Zero));
+        var animator = controller!.GetComponent<Animator>()!;
+        game.Step(2);
+        Assert.Equal(0, animator.GetInteger(CharacterAnimatorAsset.LocomotionTypeHash));
+        controller.SetLocomotionType(LocomotionType.Free);
+        game.Step(1);
+        Assert.Equal(1, animator.GetInteger(CharacterAnimatorAsset.LocomotionTypeHash));
     }
 }

@@ -20,6 +20,9 @@ public sealed class HumanoidFactoryTests
         Assert.Same(CharacterAnimatorAsset.Controller, animator.Controller);
         foreach (var bone in Enum.GetValues<HumanBone>())
             Assert.True(animator.GetBoneTransform(bone)!.IsChildOf(root.Transform));
+        HumanoidFactory.SetLayer(root, 21);
+        Assert.All(root.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(21, r.WorldObject.Layer));
+        Assert.Equal(21, animator.GetBoneTransform(HumanBone.LeftToes)!.WorldObject.Layer);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class HumanoidLocomotionTests
             {
                 var foot = a.GetBoneTransform(feet[f])!;
                 Vector3 heel = foot.TransformPoint(new Vector3(0f, -HumanoidRig.AnkleHeight, -0.06f));
-                Vector3 toes = a.GetBoneTransform(feet[f] + 1)!.Position + new Vector3(0f, -0.03f, 0f);
+                Vector3 toes = a.GetBoneTransform(feet[f] + 1)!.Position - new Vector3(0f, HumanoidRig.AnkleHeight + HumanoidRig.ToesOffset.Y, 0f);
                 float low = MathF.Min(heel.Y, toes.Y);
                 lowest = MathF.Min(lowest, low);
                 if (low >= 0.004f) slide[f] = 0f;

@@ -132,6 +132,41 @@ public sealed class AnimatorPipelineTests
     }
 
     [Fact]
+    public void Additive_layer_adds_its_turn_on_top_of_the_base_pose()
+    {
+        using var game = HeadlessGame.Start();
+        var c = new AnimatorController();
+        c.AddLayer("Base").AddState("Look", AnimationFixture.Hold("Look", HumanBone.Head, 40f));
+        var nod = c.AddLayer("Nod");
+        nod.Blending = AnimatorLayerBlending.Additive;
+        nod.DefaultWeight = 0.5f;
+        nod.AddState("Turn", AnimationFixture.Hold("Turn", HumanBone.Head, 20f));
+        Animator? animator = null;
+        game.Load(_ => animator = AnimationFixture.Build(c));
+        animator!.Evaluate(0.1f);
+        Assert.Equal(50f, AnimationFixture.Yaw(animator.GetBoneTransform(HumanBone.Head)!), 1);
+    }
+
+    [Fact]
+    public void A_rig_built_after_the_animator_is_found_at_the_next_evaluation()
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var root = new WorldObject("Late");
+        var animator = root.AddComponent<Animator>(a => a.Controller = Walker());
+        Assert.False(animator.IsHuman);
+        var hips = new WorldObject("Hips");
+        hips.Transform.SetParent(root.Transform, false);
+        var spine = new WorldObject("Spine");
+        spine.Transform.SetParent(hips.Transform, false);
+        var head = new WorldObject("Head");
+        head.Transform.SetParent(spine.Transform, false);
+        animator.Evaluate(0.5f);
+        Assert.True(animator.IsHuman);
+        Assert.Equal(45f, AnimationFixture.Yaw(head.Transform), 1);
+    }
+
+    [Fact]
     public void Humanoid_bone_lookup_finds_bones_by_name_below_the_object()
     {
         using var game = HeadlessGame.Start();

@@ -127,6 +127,8 @@ public sealed class InputStateTests
         game.Load(_ => { });
         var input = game.Runtime.Input;
         game.MouseMove(100, 100);
+        // The view turns while the right button drags.
+        game.MouseDown(MouseButton.Right);
         game.Step(1);
         game.MouseMove(130, 80);
         game.Scroll(1f);

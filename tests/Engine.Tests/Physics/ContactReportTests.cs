@@ -219,4 +219,30 @@ public sealed class ContactReportTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    private sealed class Lift : Component
+    {
+        protected override void OnPhysicsTick() => Transform.Position += new Vector3(0f, 1f * Time.DeltaTime, 0f);
+    }
+
+    [Fact]
+    public void A_static_collider_moved_by_a_script_carries_what_stands_on_it()
+    {
+        using var game = Start();
+        Rigidbody? box = null;
+        BoxCollider? platform = null;
+        game.Load(_ =>
+        {
+            platform = StaticBox<BoxCollider>(new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), "Lift");
+            box = Box(new Vector3(0f, 0.5f, 0f));
+        });
+        game.Step(20);
+        platform!.WorldObject.AddComponent<Lift>();
+        game.Step(100);
+        float top = platform.Transform.Position.Y + 0.5f;
+        Assert.InRange(top, 1.9f, 2.01f);
+        Assert.Equal(top + 0.5f, box!.Position.Y, 0.03f);
+        Assert.Equal(1f, box.Velocity.Y, 0.15f);
+        Assert.Null(platform.AttachedRigidbody);
+    }
 }

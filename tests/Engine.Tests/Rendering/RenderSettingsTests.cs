@@ -4,6 +4,14 @@ namespace Moneyville.Engine.Tests.Rendering;
 
 public sealed class RenderSettingsTests
 {
+    private sealed class ColorTolerance : IEqualityComparer<(float, float, float)>
+    {
+        public bool Equals((float, float, float) a, (float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f && MathF.Abs(a.Item3 - b.Item3) < 1e-4f;
+
+        public int GetHashCode((float, float, float) v) => 0;
+    }
+
     [Theory]
     [InlineData(FogMode.Linear, 10f, 0f)]       // before the start
     [InlineData(FogMode.Linear, 30f, 0.5f)]     // half way from 10 to 50
@@ -46,7 +54,8 @@ public sealed class RenderSettingsTests
         s.AmbientMode = AmbientMode.Skybox;
         s.Skybox = new SkyMaterial { TopColor = new Color(0.2f, 0.3f, 0.4f) };
         var sky = s.AmbientFor(1f);
-        Assert.Equal((0.4f, 0.6f, 0.8f), (MathF.Round(sky.R, 4), MathF.Round(sky.G, 4), MathF.Round(sky.B, 4)));
+        float k = 2f * RenderSettings.SkyAmbientScale;
+        Assert.Equal((0.2f * k, 0.3f * k, 0.4f * k), (sky.R, sky.G, sky.B), new ColorTolerance());
     }
 
     [Fact]

@@ -57,10 +57,14 @@ public sealed class ButtonStateTests
     public void A_disabled_colour_changed_at_run_time_fades_in_and_keeps_the_other_colours()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Width = 800, Height = 600, FrameTime = 0.02f });
-        Button? tile = null;
-        game.Load(_ => tile = UiKit.Button(UiKit.OverlayCanvas(), "Day1", Vector2.Zero, new(100, 100)));
+        Canvas? canvas = null;
+        game.Load(_ => canvas = UiKit.OverlayCanvas());
         game.Step();
-        tile!.Interactable = false;
+        // Made at run time with the button before its image: the image still becomes the target.
+        var tile = UiKit.Element(canvas!, "Day1", Vector2.Zero, new(100, 100)).WorldObject.AddComponent<Button>();
+        tile.WorldObject.AddComponent<Image>();
+        game.Step();
+        tile.Interactable = false;
         game.StepSeconds(0.2f);
         Assert.Equal(ColorBlock.Default.DisabledColor, tile.TargetGraphic!.TintColor);
 

@@ -40,6 +40,37 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_camera_canvas_is_drawn_where_its_pointers_hit_and_clips_a_scroll_viewport()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Width = 1280, Height = 720 });
+        var draw = new RecordingDraw2D(1280, 720);
+        game.Runtime.Draw2D = draw;
+        RectTransform? item = null;
+        game.Load(_ =>
+        {
+            var cam = new WorldObject("Camera").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 3, -7);
+            cam.Transform.EulerAngles = new Vector3(15, -30, 0);
+            var canvas = UiKit.OverlayCanvas();
+            canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+            canvas.WorldCamera = cam;
+            canvas.PlaneDistance = 3;
+            var view = UiKit.Element(canvas, "View", new(-100, 50), new(300, 100));
+            var content = UiKit.Element(view, "Content", Vector2.Zero, new(300, 400));
+            view.WorldObject.AddComponent<ScrollView>(s => s.Content = content);
+            item = UiKit.Element(content, "Item", Vector2.Zero, new(80, 40), anchor: new(0, 1), pivot: new(0, 1));
+            item.WorldObject.AddComponent<Image>();
+        });
+        game.Step();
+        var screen = item!.GetScreenRect();
+        var expected = new Rect(screen.X, 720 - screen.YMax, screen.Width, screen.Height);
+        RectLayoutTests.AssertRect(new Rect(640 - 250, 720 - 360 - 100, 80, 40), expected, 0.05f);
+        Assert.Equal(["clip", "fill", "unclip"], draw.Calls.Select(c => c.Kind));
+        RectLayoutTests.AssertRect(new Rect(640 - 250, 360 - 100, 300, 100), draw.Calls[0].Rect, 0.05f);
+        RectLayoutTests.AssertRect(expected, draw.Calls[1].Rect, 0.05f);
+    }
+
+    [Fact]
     public void Labels_wrap_align_and_truncate_inside_their_rectangle()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Width = 800, Height = 600 });
@@ -101,6 +132,28 @@ public sealed class DrawingTests
         Assert.Equal(Color.White, runs[4].Color);
         // Runs follow one another along the line.
         Assert.Equal(runs[0].Rect.X + 6 * 7f + 7f, runs[2].Rect.X, 3);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("\n\n", "")]
+    [InlineData("<b></b><i></i>", "")]
+    [InlineData("<b>unclosed", "unclosed")]
+    [InlineData("a<", "a<")]
+    [InlineData("<<b>x", "<|x")]
+    [InlineData("<size=0>x", "<size=0>x")]
+    [InlineData("<color=#1>", "<color=#1>")]                  // ten characters fill the 100-wide line exactly
+    [InlineData("abcdefghijklmnop", "abcdefghij|klmnop")]     // one word wider than the line breaks inside
+    [InlineData("ab  \n  cd", "ab|  cd")]
+    public void Edge_case_texts_lay_out_as_expected(string text, string drawn)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Width = 800, Height = 600 });
+        var draw = new RecordingDraw2D(800, 600);
+        game.Runtime.Draw2D = draw;
+        game.Load(_ => UiKit.Element(UiKit.OverlayCanvas(), "Text", Vector2.Zero, new(100, 100)).WorldObject
+            .AddComponent<Label>(l => { l.Text = text; l.FontSize = 20; }));
+        game.Step();
+        Assert.Equal(drawn, string.Join("|", draw.Calls.Where(c => c.Kind == "text").Select(c => c.Text)));
     }
 
     private sealed class Fader : Component

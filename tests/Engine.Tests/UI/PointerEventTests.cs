@@ -152,6 +152,24 @@ public sealed class PointerEventTests
         Assert.Equal(new Vector2(0, 300), view.ScrollOffset);
     }
 
+    [Fact]
+    public void A_press_held_through_a_scene_load_does_not_click_the_new_scenes_button()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Width = 800, Height = 600 });
+        var clicks = new List<string>();
+        game.Load(_ => UiKit.Button(UiKit.OverlayCanvas(), "Play", Vector2.Zero, new(200, 100)).OnClick.AddListener(() => clicks.Add("old")));
+        game.Step();
+        game.MouseMove(400, 300); game.MouseDown(); game.Step();
+        game.TouchDown(4, 400, 300); game.Step();
+        game.Load(_ => UiKit.Button(UiKit.OverlayCanvas(), "Buy", Vector2.Zero, new(200, 100)).OnClick.AddListener(() => clicks.Add("new")));
+        game.Step();
+        game.TouchUp(4); game.MouseUp(); game.Step();
+        game.Step();
+        Assert.Empty(clicks);
+        game.Click(400, 300);
+        Assert.Equal(["new"], clicks);
+    }
+
     private sealed class SwipeReader : Component
     {
         public readonly List<string> Frames = [];

@@ -26,7 +26,7 @@ public sealed class RectLayoutTests
 
     [Theory]
     [MemberData(nameof(Table))]
-    public void Rectangles_land_on_screen_pixels_through_the_scaler(float[] spec, float[] expected)
+    public void Rectangles_land_on_screen_pixels_through_the_scaler(float[] layout, float[] expected)
     {
         foreach (var (w, h, k) in new[] { (800, 600, 1f), (1600, 1200, 2f) })
         {
@@ -35,9 +35,9 @@ public sealed class RectLayoutTests
             game.Load(_ =>
             {
                 var canvas = UiKit.OverlayCanvas(scaleWithScreen: true);
-                rt = UiKit.Element(canvas, "E", new(spec[6], spec[7]), new(spec[8], spec[9]));
-                rt.SetAnchors(new(spec[0], spec[1]), new(spec[2], spec[3]));
-                rt.Pivot = new(spec[4], spec[5]);
+                rt = UiKit.Element(canvas, "E", new(layout[6], layout[7]), new(layout[8], layout[9]));
+                rt.SetAnchors(new(layout[0], layout[1]), new(layout[2], layout[3]));
+                rt.Pivot = new(layout[4], layout[5]);
             });
             game.Step();
             AssertRect(new Rect(expected[0] * k, expected[1] * k, expected[2] * k, expected[3] * k), rt!.GetScreenRect());

@@ -84,6 +84,27 @@ public class TPCameraTests
     }
 
     [Fact]
+    public void Set_main_target_binds_the_new_target_at_once_and_keeps_the_one_pivot()
+    {
+        WorldObject marker = null!;
+        using var rig = Start(world: () =>
+        {
+            marker = new WorldObject("Marker");
+            marker.Transform.SetPositionAndRotation(new Vector3(8f, 0f, 8f), Rotation.Euler(0f, 90f, 0f));
+        });
+        var pivot = rig.Camera!.Pivot;
+        rig.Camera.SetMainTarget(marker.Transform);
+        Assert.Equal(90f, rig.Camera.MouseX, 0.01f);
+        rig.Game.Step(60);
+
+        Assert.Same(pivot, rig.Camera.Pivot);
+        Assert.Single(rig.Game.Runtime.Scenes.Active.Roots, o => o.Name == TPCamera.TargetLookAtName);
+        Assert.Equal(new Vector3(8f, 1.4f, 8f), rig.Camera.Pivot!.Position, new Vector3Comparer(0.01f));
+        // Behind the marker, which faces +X.
+        Assert.Equal(8f - 2.5f, rig.Camera.Transform.Position.X, 0.05f);
+    }
+
+    [Fact]
     public void Trigger_colliders_never_block_the_view()
     {
         using var rig = Start(world: () => WallBehind(-1f, trigger: true));

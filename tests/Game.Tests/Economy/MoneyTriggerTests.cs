@@ -1,4 +1,6 @@
+using System.Numerics;
 using Moneyville.Engine;
+using Moneyville.Engine.Physics;
 using Moneyville.Engine.Rendering;
 using Moneyville.Game.Economy;
 using static Moneyville.Game.Tests.Economy.EconomyFixture;
@@ -17,7 +19,7 @@ public class MoneyTriggerTests
     {
         using var game = HeadlessGame.Start();
         MoneyTrigger trigger = null!;
-        Engine.Physics.Rigidbody player = null!;
+        Rigidbody player = null!;
         var wallet = StartWallet(game, more: () =>
         {
             player = Body();
@@ -50,7 +52,7 @@ public class MoneyTriggerTests
         Assert.All(seen, t => Assert.Equal("100", t.textMesh!.Text));
         // Spawned at the trigger with no rotation, then risen a little.
         Assert.InRange(seen[0].Transform.Position.Y, Inside.Y, Inside.Y + 0.5f);
-        Assert.Equal(System.Numerics.Quaternion.Identity, seen[0].Transform.Rotation);
+        Assert.Equal(Quaternion.Identity, seen[0].Transform.Rotation);
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public class MoneyTriggerTests
     {
         using var game = HeadlessGame.Start();
         MoneyTrigger trigger = null!;
-        Engine.Physics.Rigidbody player = null!, stranger = null!;
+        Rigidbody player = null!, stranger = null!;
         var wallet = StartWallet(game, more: () =>
         {
             player = Body();

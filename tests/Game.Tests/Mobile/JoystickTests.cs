@@ -148,16 +148,24 @@ public class JoystickTests
     [Fact]
     public void Switching_back_to_fixed_restores_the_authored_ring()
     {
-        var (game, j) = Start(j => j.SetJoystickMode(JoystickMode.Floating));
+        var (game, j) = Start(j =>
+        {
+            j.GetBackgroundTransform()!.AnchoredPosition = new Vector2(30f, 40f);
+            j.SetJoystickMode(JoystickMode.Fixed); // set before the first tick: the authored place is kept
+        });
         using var _ = game;
+        Assert.Equal(new Vector2(30f, 40f), j.GetBackgroundTransform()!.AnchoredPosition);
+
+        j.SetJoystickMode(JoystickMode.Floating);
         game.TouchDown(0, 300f, 120f);
         game.Step();
         game.TouchUp(0);
         game.Step();
 
+        Assert.NotEqual(new Vector2(30f, 40f), j.GetBackgroundTransform()!.AnchoredPosition);
         j.SetJoystickMode(JoystickMode.Fixed);
         Assert.True(j.GetBackgroundTransform()!.WorldObject.ActiveSelf);
-        Assert.Equal(Vector2.Zero, j.GetBackgroundTransform()!.AnchoredPosition);
+        Assert.Equal(new Vector2(30f, 40f), j.GetBackgroundTransform()!.AnchoredPosition);
     }
 
     [Fact]

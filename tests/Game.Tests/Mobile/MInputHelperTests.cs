@@ -20,8 +20,14 @@ public class MInputHelperTests
         var scaler = canvas.GetComponent<CanvasScaler>()!;
         Assert.Equal((UiScaleMode.ScaleWithScreenSize, new Vector2(800f, 600f), ScreenMatchMode.MatchWidthOrHeight, 0.5f, 100f),
             (scaler.UiScaleMode, scaler.ReferenceResolution, scaler.ScreenMatchMode, scaler.MatchWidthOrHeight, scaler.ReferencePixelsPerUnit));
-        var events = WorldObject.Find("EventSystem")!.GetComponent<EventSystem>()!;
+        var raycaster = canvas.GetComponent<GraphicRaycaster>()!;
+        Assert.Equal((true, BlockingObjects.None), (raycaster.IgnoreReversedGraphics, raycaster.BlockingObjects));
+        var eventObject = WorldObject.Find("EventSystem")!;
+        var events = eventObject.GetComponent<EventSystem>()!;
         Assert.Equal((false, 10), (events.SendNavigationEvents, events.DragThreshold));
+        var module = eventObject.GetComponent<StandaloneInputModule>()!;
+        Assert.Equal(("Horizontal", "Vertical", "Submit", "Cancel", 10f, 0.5f, false),
+            (module.HorizontalAxis, module.VerticalAxis, module.SubmitButton, module.CancelButton, module.InputActionsPerSecond, module.RepeatDelay, module.ForceModuleActive));
 
         Assert.Same(canvas, MInputHelper.CreateCanvas());
         Assert.Single(WorldObject.FindAll<Canvas>());

@@ -75,16 +75,7 @@ public sealed class BodyMeshBuilder
         }
         int t0 = triangles.Count;
         for (int seg = 0; seg < segments; seg++) AddTri(start, start + 1 + seg, start + 1 + (seg + 1) % segments);
-        for (int ring = 1; ring < rings; ring++)
-        {
-            int r0 = start + 1 + (ring - 1) * segments, r1 = r0 + segments;
-            for (int seg = 0; seg < segments; seg++)
-            {
-                int s1 = (seg + 1) % segments;
-                AddTri(r0 + seg, r1 + seg, r1 + s1);
-                AddTri(r0 + seg, r1 + s1, r0 + s1);
-            }
-        }
+        Bands(start + 1, rings - 1, segments);
         Orient(t0, center);
         return this;
     }
@@ -106,9 +97,16 @@ public sealed class BodyMeshBuilder
             int lr = start + 1 + (rings - 2) * segments;
             AddTri(last, lr + s1, lr + seg);
         }
-        for (int ring = 1; ring < rings - 1; ring++)
+        Bands(start + 1, rings - 2, segments);
+        Orient(t0, inside);
+    }
+
+    // Quads between consecutive rings of vertices that start at firstRing.
+    private void Bands(int firstRing, int bands, int segments)
+    {
+        for (int ring = 0; ring < bands; ring++)
         {
-            int r0 = start + 1 + (ring - 1) * segments, r1 = r0 + segments;
+            int r0 = firstRing + ring * segments, r1 = r0 + segments;
             for (int seg = 0; seg < segments; seg++)
             {
                 int s1 = (seg + 1) % segments;
@@ -116,7 +114,6 @@ public sealed class BodyMeshBuilder
                 AddTri(r0 + seg, r1 + s1, r0 + s1);
             }
         }
-        Orient(t0, inside);
     }
 
     private void AddTri(int a, int b, int c)

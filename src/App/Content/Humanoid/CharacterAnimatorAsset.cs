@@ -154,14 +154,10 @@ public static class CharacterAnimatorAsset
         {
             tree.Add(clips.Get(walk + name), dir * 0.5f);
             tree.Add(clips.Get(run + name), dir);
+            // Sprinting eases each value toward ±2 on its own, so sprints sit on the square of side 4.
+            if (!crouch) tree.Add(clips.Get("StrafeSprint" + name), dir / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y)) * 2f);
         }
         if (crouch) tree.Add(clips.CrouchSprint, new Vector2(0f, 2f));
-        else
-        {
-            tree.Add(clips.Sprint, new Vector2(0f, 2f));
-            tree.Add(clips.Get("StrafeSprintLeft"), new Vector2(-2f, 0f));
-            tree.Add(clips.Get("StrafeSprintRight"), new Vector2(2f, 0f));
-        }
         return tree;
     }
 }

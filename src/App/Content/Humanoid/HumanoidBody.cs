@@ -48,7 +48,8 @@ public static class HumanoidBody
         Add(HumanBone.Hips, trousers, b => b
             .Ellipsoid(new Vector3(0f, -0.01f, 0f), new Vector3(0.165f, 0.11f, 0.11f), 8, 14));
         Add(HumanBone.Spine, shirt, b => b
-            .Ellipsoid(new Vector3(0f, 0.07f, 0.005f), new Vector3(0.16f, 0.155f, 0.105f), 8, 14));
+            .Ellipsoid(new Vector3(0f, 0.07f, 0.005f), new Vector3(0.16f, 0.155f, 0.105f), 8, 14)
+            .Capsule(new Vector3(0f, -0.02f, 0.005f), new Vector3(0f, 0.2f, 0.005f), 0.15f, 0.16f, 14, 0.68f));
         Add(HumanBone.Chest, shirt, b => b
             .Ellipsoid(new Vector3(0f, 0.09f, 0.005f), new Vector3(0.185f, 0.17f, 0.115f), 8, 14)
             .Ellipsoid(new Vector3(-0.17f, 0.175f, 0f), new Vector3(0.065f), 6, 10)
@@ -57,8 +58,8 @@ public static class HumanoidBody
 
         // Head: skull, nose and ears for a clear front; dark eyes and brows; a hair cap cut higher at the front.
         Add(HumanBone.Head, skin, b => b
-            .Ellipsoid(new Vector3(0f, 0.11f, 0.01f), new Vector3(0.093f, 0.118f, 0.105f), 10, 16)
-            .Ellipsoid(new Vector3(0f, 0.045f, 0.035f), new Vector3(0.068f, 0.055f, 0.07f), 6, 12)
+            .Ellipsoid(new Vector3(0f, 0.105f, 0.01f), new Vector3(0.093f, 0.124f, 0.105f), 10, 16)
+            .Ellipsoid(new Vector3(0f, 0.03f, 0.05f), new Vector3(0.05f, 0.035f, 0.05f), 6, 10)
             .Ellipsoid(new Vector3(0f, 0.095f, 0.112f), new Vector3(0.016f, 0.03f, 0.022f), 5, 8)
             .Ellipsoid(new Vector3(-0.093f, 0.105f, 0.0f), new Vector3(0.012f, 0.028f, 0.02f), 4, 8)
             .Ellipsoid(new Vector3(0.093f, 0.105f, 0.0f), new Vector3(0.012f, 0.028f, 0.02f), 4, 8));
@@ -66,7 +67,8 @@ public static class HumanoidBody
             .Ellipsoid(new Vector3(-0.034f, 0.128f, 0.098f), new Vector3(0.014f, 0.016f, 0.01f), 4, 8)
             .Ellipsoid(new Vector3(0.034f, 0.128f, 0.098f), new Vector3(0.014f, 0.016f, 0.01f), 4, 8)
             .Ellipsoid(new Vector3(-0.036f, 0.152f, 0.098f), new Vector3(0.022f, 0.005f, 0.01f), 3, 8)
-            .Ellipsoid(new Vector3(0.036f, 0.152f, 0.098f), new Vector3(0.022f, 0.005f, 0.01f), 3, 8));
+            .Ellipsoid(new Vector3(0.036f, 0.152f, 0.098f), new Vector3(0.022f, 0.005f, 0.01f), 3, 8)
+            .Ellipsoid(new Vector3(0f, 0.048f, 0.098f), new Vector3(0.026f, 0.005f, 0.01f), 3, 8));
         Add(HumanBone.Head, hair, b => b
             .Shell(new Vector3(0f, 0.12f, 0.0f), new Vector3(0.101f, 0.115f, 0.113f),
                 phi => 1.05f + 0.75f * (1f - MathF.Cos(phi)) * 0.5f, 7, 18));
@@ -87,9 +89,9 @@ public static class HumanoidBody
             Add(upperLeg + 1, trousers, b => b.Capsule(Vector3.Zero, new Vector3(0f, -HumanoidRig.LowerLegLength + 0.03f, 0f), 0.06f, 0.043f, 12));
             // Shoe: heel-to-ball on the foot bone, the toe cap on the toes bone.
             Add(upperLeg + 2, shoes, b => b
-                .Ellipsoid(new Vector3(0f, -0.045f, 0.04f), new Vector3(0.052f, 0.046f, 0.125f), 6, 12));
+                .Ellipsoid(new Vector3(0f, -0.062f, 0.035f), new Vector3(0.055f, 0.063f, 0.13f), 6, 12));
             Add(upperLeg + 3, shoes, b => b
-                .Ellipsoid(new Vector3(0f, 0.003f, 0.01f), new Vector3(0.05f, 0.032f, 0.07f), 5, 10));
+                .Ellipsoid(new Vector3(0f, -0.002f, 0.012f), new Vector3(0.052f, 0.038f, 0.075f), 5, 10));
         }
         return list;
     }

@@ -39,9 +39,8 @@ public sealed class HumanoidClips
             Add(HumanoidGait.Create("StrafeRun" + dirName, dir * RunSpeed, GaitKind.Run));
             Add(HumanoidGait.Create("CrouchStrafeWalk" + dirName, dir * CrouchStrafeWalkSpeed, GaitKind.Walk, crouch: true));
             Add(HumanoidGait.Create("CrouchStrafeRun" + dirName, dir * CrouchRunSpeed, GaitKind.Walk, crouch: true));
+            Add(HumanoidGait.Create("StrafeSprint" + dirName, dir * SprintSpeed, GaitKind.Sprint));
         }
-        Add(HumanoidGait.Create("StrafeSprintLeft", new Vector2(-SprintSpeed, 0f), GaitKind.Sprint));
-        Add(HumanoidGait.Create("StrafeSprintRight", new Vector2(SprintSpeed, 0f), GaitKind.Sprint));
         Jump = Add(MakeJump());
         JumpMove = Add(MakeJumpMove());
         FallRise = Add(MakeFall("FallRise", rising: true));

@@ -16,6 +16,14 @@ public static class HumanoidFactory
         var bones = HumanoidRig.Build(root.Transform);
         HumanoidBody.Attach(bones, new HumanoidMaterials());
         root.AddComponent<Animator>(a => a.Controller = CharacterAnimatorAsset.Controller);
+        root.AddComponent<LocomotionTypeFeed>();
         return root;
+    }
+
+    /// <summary>Puts the character and every object below it (bones, body parts) on a layer.</summary>
+    public static void SetLayer(WorldObject root, int layer)
+    {
+        root.Layer = layer;
+        foreach (var child in root.Transform.Children) SetLayer(child.WorldObject, layer);
     }
 }

@@ -16,11 +16,11 @@ public static class HumanoidRig
     public const float LowerArmLength = 0.26f;
     public const float HipHalfWidth = 0.095f;
     public const float HipJointDrop = 0.06f;
-    public const float UpperLegLength = 0.44f;
-    public const float LowerLegLength = 0.40f;
-    /// <summary>Ankle height above the ground at rest.</summary>
+    public const float UpperLegLength = 0.435f;
+    public const float LowerLegLength = 0.37f;
+    /// <summary>Ankle height above the ground at rest: where foot IK puts a foot goal over the ground (0.125 m).</summary>
     public const float AnkleHeight = HipsHeight - HipJointDrop - UpperLegLength - LowerLegLength;
-    public static readonly Vector3 ToesOffset = new(0f, -0.06f, 0.13f);
+    public static readonly Vector3 ToesOffset = new(0f, -0.085f, 0.13f);
 
     /// <summary>A bone's offset from its parent at rest.</summary>
     public static Vector3 LocalOffset(HumanBone bone) => bone switch

@@ -50,6 +50,8 @@ public static class CityEnvironment
             light.Intensity = 0.6f;
             light.Range = 12f;
             light.DrawHalo = true;
+            // Street lights burn at night; by day they stay dark and cost nothing to draw.
+            light.Enabled = false;
         }
         return sun;
     }

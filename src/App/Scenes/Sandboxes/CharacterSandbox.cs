@@ -1,9 +1,12 @@
 using System.Numerics;
 using Moneyville.App.Content;
+using Moneyville.App.Settings;
 using Moneyville.Engine;
 using Moneyville.Engine.Animation;
 using Moneyville.Engine.Physics;
 using Moneyville.Engine.Rendering;
+using Trovik;
+using Trovik.Mobile;
 using Trovik.Runtime;
 
 namespace Moneyville.App.Scenes.Sandboxes;
@@ -135,7 +138,9 @@ public static class CharacterSandbox
             c.Radius = 0.3f;
             c.Height = 1.8f;
         });
-        return body.AddComponent<TPController>();
+        var controller = body.AddComponent<TPController>();
+        body.AddComponent<LocomotionSwitch>();
+        return controller;
     }
 
     private static void PlayerCamera(TPController controller)
@@ -149,9 +154,50 @@ public static class CharacterSandbox
         cameraObject.AddComponent<TPCamera>(c => c.SetTargetController(controller));
     }
 
+    // Touch by default (the mouse acts as a finger); keyboard, mouse and gamepad when the settings say so.
     private static void Controls()
     {
         var input = new WorldObject("Input");
-        input.AddComponent<StandaloneController>();
+        if (GameSettings.Current.Controls == ControlScheme.Keyboard)
+        {
+            input.AddComponent<StandaloneController>();
+            return;
+        }
+
+        input.AddComponent<MobileInputController>();
+        new WorldObject("Touch").AddComponent<MTouchManager>();
+        MInputHelper.CreateCanvas();
+        MInputHelper.CreateJoystick("Move", INC.CHAR_VERTICAL, INC.CHAR_HORIZONTAL);
+        string[] buttons = [INC.JUMP, INC.SPRINT, INC.CROUCH];
+        for (int i = 0; i < buttons.Length; i++) MInputHelper.CreateButton(buttons[i], new Vector3(320f, -200f + i * 45f, 0f));
+    }
+
+    /// <summary>
+    /// Keeps the character animator's "LocomotionType" in step with the controller (the asset's strafe and
+    /// free blend trees), and lets a developer flip the locomotion with Tab.
+    /// </summary>
+    private sealed class LocomotionSwitch : Component
+    {
+        private TPController? controller;
+        private Animator? animator;
+        private int shown = -1;
+
+        protected override void OnCreate()
+        {
+            controller = GetComponent<TPController>();
+            animator = GetComponent<Animator>();
+        }
+
+        protected override void OnTick()
+        {
+            if (controller == null) return;
+            if (Input.GetKeyDown(Key.Tab))
+                controller.SetLocomotionType(controller.LocomotionTypeIs(LocomotionType.Strafe) ? LocomotionType.Free : LocomotionType.Strafe);
+
+            int type = (int)controller.GetLocomotionType();
+            if (type == shown || animator == null) return;
+            shown = type;
+            animator.SetInteger(CharacterAnimatorAsset.LocomotionTypeHash, type);
+        }
     }
 }

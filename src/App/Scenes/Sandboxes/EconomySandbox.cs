@@ -8,7 +8,7 @@ using Moneyville.Game.Economy;
 namespace Moneyville.App.Scenes.Sandboxes;
 
 /// <summary>
-/// A yard to try the economy alone: walk the body (WASD or arrows) over coin pads to earn, stand at the
+/// A yard to try the economy alone: walk the body (WASD, arrows, or hold a finger on the ground) over coin pads to earn, stand at the
 /// case to take it, and buy the bonus pad with the button.
 /// </summary>
 public static class EconomySandbox
@@ -104,9 +104,9 @@ public static class EconomySandbox
         var sparkles = new WorldObject(name + " sparkles");
         sparkles.Transform.SetParent(pad.Transform, worldPositionStays: false);
         var effect = sparkles.AddComponent<ParticleSystem>();
-        effect.EmissionRate = 12f;
-        effect.StartSpeed = 1f;
-        effect.StartSize = 0.12f;
+        effect.EmissionRate = 25f;
+        effect.StartSpeed = 1.2f;
+        effect.StartSize = 0.25f;
 
         var box = pad.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -229,7 +229,10 @@ public static class EconomySandbox
         o.AddComponent<FollowFromAbove>(f => f.target = player.Transform);
     }
 
-    /// <summary>Walks the kinematic body on the ground plane from the move axes.</summary>
+    /// <summary>
+    /// Walks the kinematic body on the ground: by the move axes, or toward the ground point under a held
+    /// finger or mouse button that did not start on the interface.
+    /// </summary>
     private sealed class WalkOnKeys : Component
     {
         public float speed = 5f;
@@ -241,11 +244,30 @@ public static class EconomySandbox
         {
             if (body == null) return;
             var move = new Vector3(Input.GetAxis("Horizontal"), 0f, Input.GetAxis("Vertical"));
+            if (move == Vector3.Zero && TryPointerTarget(out var target))
+            {
+                var toward = target - body.Position;
+                toward.Y = 0f;
+                // Stop short of the point so the body does not jitter around it.
+                if (toward.LengthSquared() > 0.04f) move = toward;
+            }
             if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
             var next = body.Position + move * (speed * Time.DeltaTime);
             next.X = Math.Clamp(next.X, -14f, 14f);
             next.Z = Math.Clamp(next.Z, -14f, 14f);
             body.MovePosition(next);
+        }
+
+        private static bool TryPointerTarget(out Vector3 target)
+        {
+            target = default;
+            var camera = Engine.Rendering.Camera.Main;
+            if (camera == null || !Input.GetMouseButton(0)) return false;
+            if (EventSystem.Current is { } events && events.IsPointerOverUI()) return false;
+            var ray = camera.ScreenPointToRay(Input.MousePosition);
+            if (ray.Direction.Y > -1e-3f) return false;
+            target = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+            return true;
         }
     }
 

@@ -54,13 +54,23 @@ public static class TouchSandbox
 
         // The controls as a phone scene would make them; the read-out shares their canvas.
         var canvas = MInputHelper.CreateCanvas();
-        MInputHelper.CreateJoystick("Move", INC.CHAR_VERTICAL, INC.CHAR_HORIZONTAL);
+        var joystick = MInputHelper.CreateJoystick("Move", INC.CHAR_VERTICAL, INC.CHAR_HORIZONTAL);
         string[] buttons = [INC.JUMP, INC.SPRINT, INC.CROUCH, INC.GRAB];
         for (int i = 0; i < buttons.Length; i++) MInputHelper.CreateButton(buttons[i], new Vector3(320f, -200f + i * 45f, 0f));
 
         var label = UiFactory.Label("Readout", canvas.Transform, "", 16f, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(170f, -80f), new Vector2(320f, 150f));
         label.WorldObject.AddComponent<InputReadout>(r => r.label = label);
         UiFactory.Button("Back", canvas.Transform, "Menu", new Vector2(1f, 1f), new Vector2(-70f, -30f), new Vector2(120f, 40f), static () => SceneLoading.Load(MenuScene.Name), 18f);
+
+        // Cycles the ring between fixed, floating (appears under the finger) and dynamic (follows it).
+        var mode = UiFactory.Button("Mode", canvas.Transform, "Ring: Fixed", new Vector2(1f, 1f), new Vector2(-100f, -80f), new Vector2(180f, 40f), null, 18f);
+        var caption = mode.GetComponentInChildren<Label>()!;
+        mode.OnClick.AddListener(() =>
+        {
+            var next = (JoystickMode)(((int)joystick.GetJoystickMode() + 1) % 3);
+            joystick.SetJoystickMode(next);
+            caption.Text = "Ring: " + next;
+        });
     }
 
     /// <summary>Moves the block with the facade's axes: sprint speeds it up, jump hops, crouch squashes, grab recolours.</summary>

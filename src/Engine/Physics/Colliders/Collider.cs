@@ -23,14 +23,47 @@ public abstract class Collider : Component
     internal RigidBody? JitterBody;        // the body its shapes are on (its own static body when Body is null)
     internal readonly List<RigidBodyShape> Shapes = [];
     internal int Id;
+    internal int BuiltLayer;
+    internal bool Sweeping;
+    internal Vector3 SweepTarget;
+    internal Quaternion SweepRotation = Quaternion.Identity;
+    internal long MovedStep = -1;     // the step in which a script last moved this static collider
     internal int SyncedPoseVersion = int.MinValue;
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal bool Dirty;
     internal bool Registered;
-    internal bool WantsTriggerReports;
-    internal bool WantsCollisionReports;
+    private int listenerCountOwn = -1, listenerCountBody = -1;
+    private bool wantsCollisionReports;
+
+    /// <summary>Whether a component on this object or its body's object listens for collisions; checked again when components come or go.</summary>
+    internal bool WantsCollisionReports
+    {
+        get
+        {
+            var own = WorldObject;
+            var bodyObject = Body?.WorldObject;
+            int ownCount = own.Components.Count, bodyCount = bodyObject?.Components.Count ?? -1;
+            if (ownCount != listenerCountOwn || bodyCount != listenerCountBody)
+            {
+                listenerCountOwn = ownCount;
+                listenerCountBody = bodyCount;
+                wantsCollisionReports = Listens(own) || bodyObject is not null && Listens(bodyObject);
+            }
+            return wantsCollisionReports;
+        }
+    }
+
+    private static bool Listens(WorldObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].Has(CallbackMask.Collisions)) return true;
+        return false;
+    }
+
+    internal void ForgetListeners() => listenerCountOwn = listenerCountBody = -1;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger

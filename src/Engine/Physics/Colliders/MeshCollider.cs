@@ -5,7 +5,7 @@ using Moneyville.Engine.Rendering;
 
 namespace Moneyville.Engine.Physics;
 
-/// <summary>A static collider made of a mesh's triangles (ramps, tracks, terrain). Both faces collide.</summary>
+/// <summary>A static collider made of a mesh's triangles (ramps, tracks, terrain); faces collide from their front side.</summary>
 public sealed class MeshCollider : Collider
 {
     private Mesh? mesh;

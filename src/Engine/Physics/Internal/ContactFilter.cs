@@ -20,9 +20,9 @@ internal sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter, I
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
+        // Whether the pair may touch at all was settled by the broad phase (anything that changes it rebuilds the shapes).
         if (shapeA is IColliderShape a && shapeB is IColliderShape b)
         {
-            if (!Allowed(a.Owner, b.Owner)) return false;
             // A new contact takes the larger of the two bodies' values; giving both the pair's combined
             // values just before it is registered makes that the combine rule's result.
             var ma = a.Owner.EffectiveMaterial;
@@ -31,11 +31,12 @@ internal sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter, I
             float bounce = Math.Clamp(PhysicMaterial.CombinedBounce(ma, mb), 0f, 1f);
             var ba = shapeA.RigidBody;
             var bb = shapeB.RigidBody;
-            ba.Friction = friction;
-            bb.Friction = friction;
-            ba.Restitution = bounce;
-            bb.Restitution = bounce;
+            if (ba.Friction != friction) ba.Friction = friction;
+            if (bb.Friction != friction) bb.Friction = friction;
+            if (ba.Restitution != bounce) ba.Restitution = bounce;
+            if (bb.Restitution != bounce) bb.Restitution = bounce;
         }
+        if (shapeA is not TriangleShape && shapeB is not TriangleShape) return true;
         return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 

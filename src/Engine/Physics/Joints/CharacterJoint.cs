@@ -56,6 +56,7 @@ public sealed class CharacterJoint : Joint
         twist.Initialize(worldAxis, worldAxis, TwistLimit());
         cone = world.CreateConstraint<EllipticalConeLimit>(body1, body2);
         cone.Initialize(worldAxis, reference, SwingLimit(Swing1Limit), SwingLimit(Swing2Limit));
+        applied = (LowTwistLimit.Limit, HighTwistLimit.Limit, Swing1Limit.Limit, Swing2Limit.Limit);
     }
 
     private AngularLimit TwistLimit()
@@ -74,11 +75,17 @@ public sealed class CharacterJoint : Joint
         if (socket is not null) socket.Anchor1 = world;
     }
 
+    private (float, float, float, float) applied;
+
     private protected override void Update(float dt)
     {
         if (twist is null || cone is null) return;
+        var wanted = (LowTwistLimit.Limit, HighTwistLimit.Limit, Swing1Limit.Limit, Swing2Limit.Limit);
+        if (wanted == applied) return;
+        applied = wanted;
         twist.Limit = TwistLimit();
         cone.SetLimits(SwingLimit(Swing1Limit), SwingLimit(Swing2Limit));
+        Own?.WakeUp();
     }
 
     private protected override void Destroy(PhysicsSystem system)

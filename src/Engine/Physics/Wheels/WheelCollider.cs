@@ -40,19 +40,31 @@ public sealed class WheelCollider : Component
     public Vector3 Center { get; set; }
 
     /// <summary>Spring force per metre, damper force per m/s, and the target point of the travel (0 = fully extended, 1 = fully compressed).</summary>
-    public JointSpring SuspensionSpring { get; set; } = new(35000f, 4500f, 0.5f);
+    public JointSpring SuspensionSpring
+    {
+        get => suspensionSpring;
+        set
+        {
+            if (float.IsFinite(value.Spring) && float.IsFinite(value.Damper) && float.IsFinite(value.TargetPosition) && value.Spring >= 0f && value.Damper >= 0f)
+                suspensionSpring = value;
+            else Warn($"suspension spring ({value.Spring}, {value.Damper}, {value.TargetPosition}) is not usable; kept the old one.");
+        }
+    }
+
+    private JointSpring suspensionSpring = new(35000f, 4500f, 0.5f);
+    private float motorTorque, brakeTorque, steerAngle;
 
     /// <summary>Mass of the wheel in kilograms (its spin inertia is ½·m·r²).</summary>
     public float Mass { get => mass; set => mass = Positive(value, mass, "mass"); }
 
     /// <summary>Driving torque in N·m; negative drives backwards.</summary>
-    public float MotorTorque { get; set; }
+    public float MotorTorque { get => motorTorque; set => motorTorque = Finite(value, motorTorque, "motor torque"); }
 
     /// <summary>Braking torque in N·m (no sign).</summary>
-    public float BrakeTorque { get; set; }
+    public float BrakeTorque { get => brakeTorque; set => brakeTorque = MathF.Abs(Finite(value, brakeTorque, "brake torque")); }
 
     /// <summary>Steering angle in degrees about the wheel's up axis; positive turns toward +X.</summary>
-    public float SteerAngle { get; set; }
+    public float SteerAngle { get => steerAngle; set => steerAngle = Finite(value, steerAngle, "steer angle"); }
 
     public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
 
@@ -242,6 +254,13 @@ public sealed class WheelCollider : Component
     {
         spinAngle = (spinAngle + angularVelocity * dt * 180f / MathF.PI) % 360f;
         if (!float.IsFinite(angularVelocity)) angularVelocity = 0f;
+    }
+
+    private float Finite(float value, float old, string what)
+    {
+        if (float.IsFinite(value)) return value;
+        Warn($"{what} {value} is not a number; kept {old}.");
+        return old;
     }
 
     private float Positive(float value, float old, string what)

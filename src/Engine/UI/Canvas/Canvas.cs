@@ -103,7 +103,7 @@ public sealed class Canvas : Component
         {
             case RenderMode.ScreenSpaceOverlay:
                 {
-                    rt.Pivot = new Vector2(0.5f, 0.5f);
+                    rt.SetDrivenPivot(new Vector2(0.5f, 0.5f));
                     rt.PlaceRoot(new Vector2(screenWidth / scaleFactor, screenHeight / scaleFactor));
                     SetPose(new Vector3(screenWidth * 0.5f, screenHeight * 0.5f, 0f), Quaternion.Identity, scaleFactor);
                     break;
@@ -115,7 +115,7 @@ public sealed class Canvas : Component
                     float worldPerPixel = cam.Orthographic
                         ? 2f * cam.OrthographicSize / MathF.Max(1f, pr.Height)
                         : 2f * d * MathF.Tan(cam.FieldOfView * 0.5f * GameMath.Deg2Rad) / MathF.Max(1f, pr.Height);
-                    rt.Pivot = new Vector2(0.5f, 0.5f);
+                    rt.SetDrivenPivot(new Vector2(0.5f, 0.5f));
                     rt.PlaceRoot(new Vector2(pr.Width / scaleFactor, pr.Height / scaleFactor));
                     var ct = cam.Transform;
                     SetPose(ct.Position + ct.Forward * d, ct.Rotation, worldPerPixel * scaleFactor);

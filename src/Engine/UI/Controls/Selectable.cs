@@ -31,7 +31,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     private Navigation navigation = Navigation.Default;
     [DoNotCopy] private RectTransform? rectTransform;
     [DoNotCopy] private bool pointerInside, pointerDown, hasSelection;
-    [DoNotCopy] private bool targetSearched;
+    private bool targetAssigned;
 
     /// <summary>Whether the control reacts; a control that does not shows the disabled colour.</summary>
     public bool Interactable
@@ -64,17 +64,14 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     {
         get
         {
-            if (targetGraphic is null && !targetSearched)
-            {
-                targetSearched = true;
-                targetGraphic = GetComponent<Graphic>();
-            }
+            // Found lazily, so a graphic added after the control is still picked up.
+            if (targetGraphic is null && !targetAssigned) targetGraphic = GetComponent<Graphic>();
             return targetGraphic;
         }
         set
         {
             targetGraphic = value;
-            targetSearched = true;
+            targetAssigned = true;
             ApplyState(true);
         }
     }
@@ -96,7 +93,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     public bool IsSelected => hasSelection;
 
     /// <summary>Interactable, enabled and active.</summary>
-    public bool IsInteractable() => interactable && IsActiveAndEnabled;
+    public bool IsInteractable() => interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 
     public SelectionState CurrentState
     {
@@ -206,9 +203,5 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         g.CrossFadeColor(StateColor(CurrentState), colors.FadeDuration, now);
     }
 
-    internal void ResetPointerState()
-    {
-        pointerInside = pointerDown = false;
-        ApplyState(true);
-    }
+    internal void Refresh() => ApplyState(false);
 }

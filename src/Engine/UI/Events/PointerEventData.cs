@@ -3,7 +3,7 @@ using Moneyville.Engine.Rendering;
 
 namespace Moneyville.Engine.UI;
 
-/// <summary>Which mouse button a pointer event is for; fingers count as the left button.</summary>
+/// <summary>Which mouse button a pointer event is for; fingers and the mouse pointer are the left button (only it is dispatched).</summary>
 public enum PointerButton
 {
     Left,
@@ -31,7 +31,7 @@ public class BaseEventData
 /// </summary>
 public sealed class PointerEventData : BaseEventData
 {
-    /// <summary>-1 the left mouse button (-2 right, -3 middle), finger ids from 0.</summary>
+    /// <summary>-1 the left mouse button, finger ids from 0.</summary>
     public int PointerId { get; internal set; }
 
     /// <summary>Screen position in pixels, origin bottom-left.</summary>

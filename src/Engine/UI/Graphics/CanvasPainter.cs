@@ -13,6 +13,7 @@ internal sealed class CanvasPainter
     private int screenHeight;
     private Vector2 origin, ex, ey;
     private bool visible;
+    private float alpha = 1f;
     private bool clipOn;
     private Rect clipRect;
 
@@ -29,8 +30,9 @@ internal sealed class CanvasPainter
     public void SetScreenHeight(int height) => screenHeight = height;
 
     /// <summary>Maps the element's local plane to the screen through the camera (none for overlays).</summary>
-    public void SetElement(RectTransform rt, Camera? camera)
+    public void SetElement(RectTransform rt, Camera? camera, float groupAlpha = 1f)
     {
+        alpha = groupAlpha;
         var m = rt.Transform.LocalToWorldMatrix;
         visible = true;
         Vector2 o = Project(Vector3.Transform(Vector3.Zero, m), camera);
@@ -71,12 +73,12 @@ internal sealed class CanvasPainter
 
     public void Fill(Rect local, Color color)
     {
-        if (ToScreen(local, out var r, out float rot)) draw.FillRect(r, color, rot);
+        if (ToScreen(local, out var r, out float rot)) draw.FillRect(r, color.WithAlpha(color.A * alpha), rot);
     }
 
     public void Texture(Texture2D texture, Rect local, Rect uv, Color color)
     {
-        if (ToScreen(local, out var r, out float rot)) draw.DrawTexture(texture, r, uv, color, rot);
+        if (ToScreen(local, out var r, out float rot)) draw.DrawTexture(texture, r, uv, color.WithAlpha(color.A * alpha), rot);
     }
 
     /// <summary>Text with its top-left at a local point (y up), in a font size in local units.</summary>
@@ -86,7 +88,7 @@ internal sealed class CanvasPainter
         Vector2 p = origin + ex * x + ey * yTop;
         float px = size * ey.Length();
         if (px < 0.5f) return;
-        draw.DrawText(text, p, px, color, bold, italic);
+        draw.DrawText(text, p, px, color.WithAlpha(color.A * alpha), bold, italic);
     }
 
     /// <summary>A local rectangle's screen bounds (top-left pixels).</summary>

@@ -14,7 +14,8 @@ public abstract class Graphic : Component
     [DoNotCopy] private float tintDuration;
     [DoNotCopy] internal Rect clip;
     [DoNotCopy] internal bool clipped;
-    [DoNotCopy] internal int drawFrame;
+    [DoNotCopy] internal float groupAlpha = 1f;
+    [DoNotCopy] internal bool groupBlocks = true;
 
     /// <summary>The authored colour.</summary>
     public Color Color { get => color; set => color = value; }

@@ -51,8 +51,15 @@ internal sealed class TextLayout
     private int generation = -1;
 
     public bool IsCurrent(string text, float size, FontStyle style, float boxW, float boxH, TextAnchor align, bool wrap, VerticalOverflow overflow, bool rich, int generation)
-        => ReferenceEquals(this.text, text) && this.size == size && fontStyle == style && this.boxW == boxW && this.boxH == boxH
-           && this.align == align && this.wrap == wrap && this.overflow == overflow && this.rich == rich && this.generation == generation;
+    {
+        if (this.size != size || fontStyle != style || this.boxW != boxW || this.boxH != boxH || this.align != align
+            || this.wrap != wrap || this.overflow != overflow || this.rich != rich || this.generation != generation) return false;
+        if (ReferenceEquals(this.text, text)) return true;
+        // The same words in a new string (a label set to the same value again) need no new layout.
+        if (!string.Equals(this.text, text, StringComparison.Ordinal)) return false;
+        this.text = text;
+        return true;
+    }
 
     public void Build(TextMetrics metrics, string text, float size, FontStyle style, float boxW, float boxH, TextAnchor align, bool wrap, VerticalOverflow overflow, bool rich)
     {

@@ -67,10 +67,8 @@ public abstract class LayoutGroup : LayoutController
     /// <summary>Puts a child at a top-left offset (y down from the top) with a size.</summary>
     private protected static void Put(RectTransform child, float x, float y, float w, float h)
     {
-        child.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        child.SizeDelta = new Vector2(w, h);
         var p = child.Pivot;
-        child.AnchoredPosition = new Vector2(x + w * p.X, -(y + h * (1f - p.Y)));
+        child.SetDriven(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(w, h), new Vector2(x + w * p.X, -(y + h * (1f - p.Y))));
     }
 
     /// <summary>Offset of a block inside the space along one axis by alignment (0 start, 1 middle, 2 end).</summary>

@@ -31,26 +31,53 @@ public sealed class RectTransform : Component
     [DoNotCopy] internal LayoutController? layoutGroup;
     [DoNotCopy] internal RectMask? mask;
     [DoNotCopy] internal bool scrollClip;
+    [DoNotCopy] internal CanvasGroup? group;
     [DoNotCopy] internal Canvas? ownCanvas;
 
+    // A change made by code takes effect at once against the parent's last rectangle, so the transform
+    // (and the world position read back) is right in the same frame, as a stick placed under a finger needs.
+
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Replace(); } }
 
     /// <summary>Upper-right anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Replace(); } }
 
     /// <summary>The point the rectangle is placed and rotated about, as a fraction of its own size.</summary>
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
+    public Vector2 Pivot { get => pivot; set { pivot = value; Replace(); } }
 
     /// <summary>Position of the pivot relative to the anchors' reference point.</summary>
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set { anchoredPosition = value; anchoredSet = true; }
+        set
+        {
+            anchoredPosition = value;
+            anchoredSet = true;
+            Replace();
+        }
     }
 
     /// <summary>Size minus the distance between the anchors (the size itself when the anchors meet).</summary>
-    public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Replace(); } }
+
+    private void Replace()
+    {
+        if (!laidOut || (ownCanvas is not null && ownCanvas.IsRoot)) return;
+        Place(parentRect, writeTransform: true, adopt: false);
+    }
+
+    /// <summary>Sets what a layout controller drives, without placing at once (the pass places right after).</summary>
+    internal void SetDriven(Vector2 min, Vector2 max, Vector2 size, Vector2 position)
+    {
+        anchorMin = min;
+        anchorMax = max;
+        sizeDelta = size;
+        anchoredPosition = position;
+        anchoredSet = true;
+    }
+
+    internal void SetDrivenPivot(Vector2 value) => pivot = value;
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -81,6 +108,7 @@ public sealed class RectTransform : Component
     {
         anchorMin = min;
         anchorMax = max;
+        Replace();
     }
 
     /// <summary>Fills the parent: anchors 0..1, no offsets.</summary>
@@ -89,7 +117,7 @@ public sealed class RectTransform : Component
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
-        AnchoredPosition = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;   // places at once
     }
 
     /// <summary>The rectangle in its own local space (origin at the pivot), as of the last layout.</summary>
@@ -178,10 +206,10 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Computes the rectangle against the parent's rectangle and writes the local position.</summary>
-    internal void Place(Rect parent, bool writeTransform)
+    internal void Place(Rect parent, bool writeTransform, bool adopt = true)
     {
         var t = Transform;
-        if (writeTransform)
+        if (writeTransform && adopt)
         {
             Vector3 lp = t.LocalPosition;
             var now = new Vector2(lp.X, lp.Y);

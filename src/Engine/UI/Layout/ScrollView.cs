@@ -80,10 +80,8 @@ public sealed class ScrollView : LayoutController, IInitializePotentialDragHandl
         float h = Vertical ? MathF.Max(pref.Y, vr.Height) : vr.Height;
         range = new Vector2(MathF.Max(0f, w - vr.Width), MathF.Max(0f, h - vr.Height));
         offset = Clamp(offset);
-        content.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        content.Pivot = new Vector2(0f, 1f);
-        content.SizeDelta = new Vector2(w, h);
-        content.AnchoredPosition = new Vector2(-offset.X, offset.Y);
+        content.SetDrivenPivot(new Vector2(0f, 1f));
+        content.SetDriven(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(w, h), new Vector2(-offset.X, offset.Y));
     }
 
     private Vector2 Clamp(Vector2 v) => new(Horizontal ? Math.Clamp(v.X, 0f, range.X) : 0f, Vertical ? Math.Clamp(v.Y, 0f, range.Y) : 0f);

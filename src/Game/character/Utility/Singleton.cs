@@ -33,6 +33,7 @@ public abstract class Singleton<T> : Component where T : Component
         }
     }
 
+    /// <summary>Marks the type as quitting; a derived class that overrides this calls the base.</summary>
     protected override void OnDestroy()
     {
         Sync();

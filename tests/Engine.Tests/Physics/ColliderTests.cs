@@ -1,0 +1,131 @@
+using System.Numerics;
+using Moneyville.Engine.Physics;
+using Moneyville.Engine.Rendering;
+using static Moneyville.Engine.Tests.Physics.PhysicsFixture;
+using P = Moneyville.Engine.Physics.Physics;
+
+namespace Moneyville.Engine.Tests.Physics;
+
+public sealed class ColliderTests
+{
+    // A 2 m capsule of radius 0.25 comes to rest standing (along Y) or lying (along X or Z).
+    [Theory]
+    [InlineData(0, 0.25f, "X")]
+    [InlineData(1, 1f, "Y")]
+    [InlineData(2, 0.25f, "Z")]
+    public void A_capsule_lies_along_its_direction(int direction, float restHeight, string axis)
+    {
+        using var game = Start();
+        Rigidbody? rb = null;
+        CapsuleCollider? cap = null;
+        game.Load(_ =>
+        {
+            Ground();
+            var o = new WorldObject("Capsule");
+            o.Transform.Position = new Vector3(0f, 1.2f, 0f);
+            cap = o.AddComponent<CapsuleCollider>();
+            cap.Radius = 0.25f;
+            cap.Height = 2f;
+            cap.Direction = direction;
+            rb = o.AddComponent<Rigidbody>();
+            rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        });
+        game.Step(100);
+        Assert.Equal(restHeight, rb!.Position.Y, 0.03f);
+        var b = cap!.Bounds;
+        float along = axis == "X" ? b.Size.X : axis == "Y" ? b.Size.Y : b.Size.Z;
+        Assert.Equal(2f, along, 0.05f);
+    }
+
+    [Fact]
+    public void A_ball_rolls_down_a_mesh_ramp_and_rays_hit_its_face()
+    {
+        using var game = Start();
+        Rigidbody? ball = null;
+        game.Load(_ =>
+        {
+            // A 10 m ramp falling toward +Z: y = 5 at z = 0, y = 0 at z = 10, front faces up.
+            var mesh = new Mesh
+            {
+                Vertices = [new(-3f, 5f, 0f), new(3f, 5f, 0f), new(3f, 0f, 10f), new(-3f, 0f, 10f)],
+                Triangles = [0, 2, 1, 0, 3, 2],
+            };
+            mesh.MarkChanged();
+            new WorldObject("Ramp").AddComponent<MeshCollider>().Mesh = mesh;
+            ball = Ball(new Vector3(0f, 5.6f, 0.5f), 0.3f);
+        });
+        Assert.True(P.Raycast(new Vector3(1f, 10f, 5f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Ramp", hit.Collider!.Name);
+        Assert.Equal(2.5f, hit.Point.Y, 0.01f);
+        Assert.True(hit.Normal.Y > 0.85f && hit.Normal.Z > 0.4f, $"normal {hit.Normal}");
+        game.Step(100);
+        // Rolling, with its spin capped at the default 7 rad/s.
+        Assert.True(ball!.Position.Z > 3f, $"rolled to {ball.Position}");
+        Assert.True(ball.Position.Y > 5f - ball.Position.Z * 0.5f, "and stayed on the ramp");
+    }
+
+    [Fact]
+    public void A_turned_and_scaled_child_collider_sits_where_its_transform_is()
+    {
+        using var game = Start();
+        BoxCollider? child = null;
+        game.Load(_ =>
+        {
+            var root = new WorldObject("Root");
+            root.Transform.Position = new Vector3(0f, 5f, 0f);
+            var rb = root.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            var c = new WorldObject("Arm");
+            c.Transform.SetParent(root.Transform, false);
+            c.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+            c.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            c.Transform.LocalScale = new Vector3(3f, 1f, 1f);
+            child = c.AddComponent<BoxCollider>();
+        });
+        game.Step(1);
+        // Scaled to 3 m along its own X, then turned so that axis points up.
+        var b = child!.Bounds;
+        Assert.Equal(new Vector3(2f, 5f, 0f), b.Center, new Vector3Comparer(0.02f));
+        Assert.Equal(new Vector3(1f, 3f, 1f), b.Size, new Vector3Comparer(0.05f));
+        Assert.True(P.Raycast(new Vector3(2f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal(6.5f, hit.Point.Y, 0.02f);
+    }
+
+    [Fact]
+    public void Changing_an_objects_layer_at_run_time_changes_what_it_touches()
+    {
+        using var game = Start();
+        Rigidbody? ball = null;
+        game.Load(_ =>
+        {
+            Ground().WorldObject.Layer = 8;
+            ball = Ball(new Vector3(0f, 0.5f, 0f));
+        });
+        P.IgnoreLayerCollision(8, 9);
+        game.Step(20);
+        Assert.Equal(0.5f, ball!.Position.Y, 0.05f);
+        ball.WorldObject.Layer = 9;
+        game.Step(30);
+        Assert.True(ball.Position.Y < -0.5f);
+    }
+
+    [Fact]
+    public void Reading_material_makes_an_own_copy_and_shared_stays_untouched()
+    {
+        using var game = Start();
+        BoxCollider? a = null, b = null;
+        var shared = new PhysicMaterial("Rubber") { Bounciness = 0.8f };
+        game.Load(_ =>
+        {
+            a = StaticBox<BoxCollider>(Vector3.Zero, Vector3.One, "A");
+            b = StaticBox<BoxCollider>(new Vector3(3f, 0f, 0f), Vector3.One, "B");
+            a.SharedMaterial = shared;
+            b.SharedMaterial = shared;
+        });
+        a!.Material.Bounciness = 0.1f;
+        Assert.Equal("Rubber (Instance)", a.Material.Name);
+        Assert.Equal(0.8f, shared.Bounciness);
+        Assert.Same(shared, b!.SharedMaterial);
+        Assert.Equal(0.45f, PhysicMaterial.Combine(0.1f, PhysicMaterialCombine.Average, 0.8f, PhysicMaterialCombine.Average), 1e-6f);
+    }
+}
