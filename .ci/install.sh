@@ -14,7 +14,14 @@ if [ ${#need[@]} -gt 0 ]; then
   $SUDO apt-get update -qq
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq "${need[@]}"
 fi
-if ! command -v dotnet >/dev/null 2>&1; then
+# The .NET 10 SDK: Ubuntu's archive (and Microsoft's package feed, when configured) name it dotnet-sdk-10.0.
+if ! command -v dotnet >/dev/null 2>&1 || ! dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; then
+  SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  if apt-cache show dotnet-sdk-10.0 >/dev/null 2>&1 || { $SUDO apt-get update -qq && apt-cache show dotnet-sdk-10.0 >/dev/null 2>&1; }; then
+    DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq dotnet-sdk-10.0
+  fi
+fi
+if ! command -v dotnet >/dev/null 2>&1 || ! dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; then
   echo "The .NET 10 SDK is required (https://learn.microsoft.com/dotnet/core/install/linux-debian)." >&2
   exit 1
 fi

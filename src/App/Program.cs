@@ -1,5 +1,6 @@
 using Moneyville.App.Cli;
 using Moneyville.App.Scenes;
+using Moneyville.App.Settings;
 using Moneyville.Engine;
 using Moneyville.Engine.Automation;
 
@@ -73,6 +74,7 @@ public static class Program
             if (platformNotice is not null) EngineLog.Warning(platformNotice);
             platformNotice = null;
             if (options.FixedFrameTime is { } fixedFrame) AllowFrameTime(runtime.Time, fixedFrame);
+            ConnectStateReports(runtime);
 
             if (options.ReplayPath is not null)
             {
@@ -161,6 +163,16 @@ public static class Program
         if (runtime.TargetFrameRate <= 0) return;
         double left = 1.0 / runtime.TargetFrameRate - (platform.Now() - frameStart);
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    // The state snapshot reads the wallet and the character controller through the engine's hooks.
+    private static void ConnectStateReports(Runtime runtime)
+    {
+        var hooks = StateReportHooks.Of(runtime);
+        hooks.Money = static () => Moneyville.Game.Economy.MoneySystem.Instance is { } wallet && wallet != null ? wallet.CurrentMoney : null;
+        hooks.Grounded = static player =>
+            (player.GetComponentInChildren<Trovik.Runtime.IController>(includeInactive: true)
+             ?? player.GetComponentInParent<Trovik.Runtime.IController>(includeInactive: true))?.IsGrounded();
     }
 
     private static void TakeFinalScreenshot(Runtime runtime, string path)

@@ -39,13 +39,14 @@ public static class StateSnapshot
         var objects = new List<WorldObject>();
         scenes.AllObjects(objects);
 
+        var hooks = runtime.Registry<StateReportHooks>() is { Count: > 0 } h ? h[0] : null;
         w.WritePropertyName("player");
-        WritePlayer(w, FindPlayer(objects));
+        WritePlayer(w, FindPlayer(objects), hooks);
 
         w.WritePropertyName("money");
-        var wallet = FindMoney(objects);
-        if (wallet is null) w.WriteNullValue();
-        else w.WriteNumberValue(wallet.Money);
+        long? money = FindMoney(objects)?.Money ?? hooks?.Money?.Invoke();
+        if (money is { } m) w.WriteNumberValue(m);
+        else w.WriteNullValue();
 
         w.WriteStartObject("prefs");
         foreach (var (key, type, value) in runtime.Prefs.Entries())
@@ -110,7 +111,7 @@ public static class StateSnapshot
         return null;
     }
 
-    private static void WritePlayer(Utf8JsonWriter w, WorldObject? player)
+    private static void WritePlayer(Utf8JsonWriter w, WorldObject? player, StateReportHooks? hooks)
     {
         if (player is null)
         {
@@ -124,8 +125,10 @@ public static class StateSnapshot
         // Reports may sit on the tagged object or below it (the controller on the body, health on the root).
         var grounded = player.GetComponentInChildren<IGroundedReport>(includeInactive: true) ?? player.GetComponentInParent<IGroundedReport>(includeInactive: true);
         var health = player.GetComponentInChildren<IHealthReport>(includeInactive: true) ?? player.GetComponentInParent<IHealthReport>(includeInactive: true);
-        if (grounded is not null) w.WriteBoolean("grounded", grounded.IsGrounded);
-        if (health is not null) w.WriteNumber("health", health.Health);
+        bool? isGrounded = grounded?.IsGrounded ?? hooks?.Grounded?.Invoke(player);
+        float? hp = health?.Health ?? hooks?.Health?.Invoke(player);
+        if (isGrounded is { } g) w.WriteBoolean("grounded", g);
+        if (hp is { } v) w.WriteNumber("health", v);
         w.WriteEndObject();
     }
 

@@ -18,7 +18,12 @@ public sealed class HeadlessRunTests : IDisposable
     private sealed class ClockReader : Component
     {
         public static DateTime Last;
-        protected override void OnTick() => Last = DeviceClock.Now;
+        public static Settings.ControlScheme Controls;
+        protected override void OnTick()
+        {
+            Last = DeviceClock.Now;
+            Controls = Settings.GameSettings.Current.Controls;
+        }
         protected override void OnApplicationQuit() => Prefs.SetInt("quitSeen", 1);
     }
 
@@ -33,8 +38,9 @@ public sealed class HeadlessRunTests : IDisposable
     public void A_headless_run_quits_cleanly_after_its_frames_and_dumps_its_state()
     {
         string dump = Path.Combine(dir, "state.json");
-        int code = Program.Run(Args("--scene", "1", "--frames", "30", "--dump-state", dump, "--clock", "2025-03-01T09:30:00", "--seed", "3"), Builds());
+        int code = Program.Run(Args("--scene", "1", "--frames", "30", "--dump-state", dump, "--clock", "2025-03-01T09:30:00", "--seed", "3", "--controls", "keyboard"), Builds());
         Assert.Equal(0, code);
+        Assert.Equal(Settings.ControlScheme.Keyboard, ClockReader.Controls);
         // The device clock starts at the given time and runs with the frames: 30 × 0.1 s.
         Assert.Equal(new DateTime(2025, 3, 1, 9, 30, 3), ClockReader.Last, TimeSpan.FromMilliseconds(5));
 

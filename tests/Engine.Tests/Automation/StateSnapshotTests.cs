@@ -87,5 +87,20 @@ public sealed class StateSnapshotTests
         finally { File.Delete(path); }
     }
 
+    [Fact]
+    public void Hooks_supply_what_no_component_reports()
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ => new WorldObject("Hero") { Tag = Tags.Player });
+        var hooks = StateReportHooks.Of(game.Runtime);
+        hooks.Money = () => 40;
+        hooks.Grounded = p => p.Name == "Hero";
+        hooks.Health = _ => null;
+        using var doc = JsonDocument.Parse(StateSnapshot.ToJson(game.Runtime));
+        Assert.Equal(40, doc.RootElement.GetProperty("money").GetInt64());
+        Assert.True(doc.RootElement.GetProperty("player").GetProperty("grounded").GetBoolean());
+        Assert.False(doc.RootElement.GetProperty("player").TryGetProperty("health", out _));
+    }
+
     private static float[] Floats(JsonElement array) => [.. array.EnumerateArray().Select(e => e.GetSingle())];
 }
