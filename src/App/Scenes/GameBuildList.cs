@@ -11,11 +11,11 @@ public static class GameBuildList
         var list = new BuildList();
         list.Add(MenuScene.Name, MenuScene.Build);
         list.Add(CityScene.Name, CityScene.Build);
-        list.Add("Garage", static _ => { });
-        list.Add("BikeTrack", static _ => { });
-        list.Add("Bonus", static _ => { });
-        list.Add("Helicopter", static _ => { });
-        list.Add("Viewer", static _ => { });
+        list.Add("Garage", PlaceholderScene.For("Garage"));
+        list.Add("BikeTrack", PlaceholderScene.For("BikeTrack"));
+        list.Add("Bonus", PlaceholderScene.For("Bonus"));
+        list.Add("Helicopter", PlaceholderScene.For("Helicopter"));
+        list.Add("Viewer", PlaceholderScene.For("Viewer"));
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         list.Add(AnimationSandbox.SceneName, AnimationSandbox.Build);

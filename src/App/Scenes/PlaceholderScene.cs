@@ -1,0 +1,25 @@
+using System.Numerics;
+using Moneyville.App.Ui;
+using Moneyville.Engine;
+using Moneyville.Engine.Rendering;
+using SceneLoading = Moneyville.Engine.Scenes;
+
+namespace Moneyville.App.Scenes;
+
+/// <summary>A scene whose place in the build list is kept while its content is still being made: it says so and leads back to the menu.</summary>
+public static class PlaceholderScene
+{
+    public static SceneBuilder For(string title) => _ => Build(title);
+
+    private static void Build(string title)
+    {
+        var cam = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
+        cam.AddComponent<Camera>();
+        RenderSettings.Current.Skybox = new SkyMaterial("Placeholder sky");
+        var canvas = UiFactory.Canvas("Placeholder canvas");
+        var center = new Vector2(0.5f, 0.5f);
+        UiFactory.Label("Title", canvas.Transform, title, 54f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 90f), new Vector2(900f, 80f));
+        UiFactory.Label("Note", canvas.Transform, "This place is still being built.", 28f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 20f), new Vector2(900f, 50f));
+        UiFactory.Button("Back", canvas.Transform, "Main menu", center, new Vector2(0f, -70f), new Vector2(280f, 60f), static () => SceneLoading.Load(0));
+    }
+}
