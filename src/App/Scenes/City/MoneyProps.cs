@@ -29,7 +29,8 @@ public sealed class MoneyProps
     /// <summary>The rising number spawned by every pickup.</summary>
     public WorldObject TextTemplate { get; }
 
-    private static WorldObject FlyingTextTemplate()
+    /// <summary>A template of the rising, fading money number.</summary>
+    public static WorldObject FlyingTextTemplate()
     {
         var template = WorldObject.CreateTemplate("Money text");
         var text = template.AddComponent<TextMesh>();

@@ -29,7 +29,7 @@ public static class EconomySandbox
         new WorldObject("Money System").AddComponent<MoneySystem>(w => w.useSave = true);
         var player = Player();
 
-        var textTemplate = FlyingTextTemplate();
+        var textTemplate = City.MoneyProps.FlyingTextTemplate();
         CoinPad("Coin pad left", new Vector3(-5f, 0.6f, 0f), 100, once: false, gold, textTemplate);
         CoinPad("Coin pad once", new Vector3(0f, 0.6f, 0f), 500, once: true, gold, textTemplate);
         CoinPad("Coin pad right", new Vector3(5f, 0.6f, 0f), 100, once: false, gold, textTemplate);
@@ -76,18 +76,6 @@ public static class EconomySandbox
         capsule.Height = 1.8f;
         o.AddComponent<WalkOnKeys>();
         return o;
-    }
-
-    private static WorldObject FlyingTextTemplate()
-    {
-        var template = WorldObject.CreateTemplate("Money Text");
-        var text = template.AddComponent<TextMesh>();
-        text.Color = new Color(1f, 0.9f, 0.2f);
-        text.FontSize = 48;
-        text.CharacterSize = 0.1f;
-        text.Bold = true;
-        template.AddComponent<FlyingText>();
-        return template;
     }
 
     private static WorldObject CoinPad(string name, Vector3 at, int award, bool once, Material gold, WorldObject textTemplate)
