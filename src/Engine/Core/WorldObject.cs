@@ -102,7 +102,7 @@ public sealed class WorldObject : EngineObject
     // ---- Components ----
 
     /// <summary>All components in the order they were added; do not modify.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
