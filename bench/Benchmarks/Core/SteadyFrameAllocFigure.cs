@@ -7,7 +7,8 @@ namespace Moneyville.Benchmarks.Core;
 
 /// <summary>
 /// Garbage per frame in steady state: routines waiting on seconds, the next frame and the end of the
-/// frame, events raised, the preference store and input read, physics and late ticks.
+/// frame, events raised, the preference store and input read, physics and late ticks, the hierarchy
+/// walked and searched.
 /// </summary>
 public sealed class SteadyFrameAllocFigure : IQuickFigure
 {
@@ -40,6 +41,11 @@ public sealed class SteadyFrameAllocFigure : IQuickFigure
             sum += Input.GetAxis("Horizontal") + (Input.GetButton("Jump") ? 1 : 0);
             Changed.Invoke((int)Time.FrameCount);
             Pulse.Invoke();
+            foreach (var c in WorldObject.Components) sum += c.Enabled ? 1 : 0;
+            foreach (var child in Transform.Children) sum += child.LocalPosition.X;
+            if (GetComponentInChildren<Busy>() is null || GetComponentInParent<Busy>() is null) sum -= 1;
+            // One of them searches the whole scene each frame, as a lazy singleton lookup would.
+            if (Peer is null && WorldObject.FindFirst<Busy>() is null) sum -= 1;
         }
 
         protected override void OnPhysicsTick() => sum += Time.DeltaTime;
@@ -82,6 +88,7 @@ public sealed class SteadyFrameAllocFigure : IQuickFigure
             for (int i = 0; i < 100; i++)
             {
                 var o = new WorldObject("Busy" + i);
+                new WorldObject("Part").Transform.SetParent(o.Transform);
                 var peer = last;
                 last = o.AddComponent<Busy>(b => b.Peer = peer);
             }

@@ -48,7 +48,7 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
 
     /// <summary>The children in order; do not modify.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     public Vector3 LocalPosition
     {

@@ -102,7 +102,7 @@ public sealed class WorldObject : EngineObject
     // ---- Components ----
 
     /// <summary>All components in the order they were added; do not modify.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
@@ -293,6 +293,13 @@ public sealed class WorldObject : EngineObject
         return list;
     }
 
+    /// <summary>Appends every component of type T in the loaded scenes to a list the caller keeps (no garbage).</summary>
+    public static void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+        => Runtime.RequireCurrent().Scenes.FindAll(results, includeInactive);
+
     /// <summary>Every active object with that tag.</summary>
     public static List<WorldObject> FindWithTag(string tag) => Runtime.RequireCurrent().Scenes.FindWithTag(tag);
+
+    /// <summary>Appends every active object with that tag to a list the caller keeps (no garbage).</summary>
+    public static void FindWithTag(string tag, List<WorldObject> results) => Runtime.RequireCurrent().Scenes.FindWithTag(tag, results);
 }

@@ -18,7 +18,7 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
-    public IReadOnlyList<WorldObject> Roots => roots;
+    public ListView<WorldObject> Roots => new(roots);
 
     // The list itself, for engine loops that must not box an enumerator.
     internal List<WorldObject> RootList => roots;

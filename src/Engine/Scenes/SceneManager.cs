@@ -205,9 +205,14 @@ public sealed class SceneManager
     public List<WorldObject> FindWithTag(string tag)
     {
         var list = new List<WorldObject>();
+        FindWithTag(tag, list);
+        return list;
+    }
+
+    public void FindWithTag(string tag, List<WorldObject> list)
+    {
         for (int si = 0; si < LoadedCount; si++)
             foreach (var root in LoadedScene(si).RootList) CollectTagged(root.Transform, tag, list);
-        return list;
     }
 
     private static void CollectTagged(Transform t, string tag, List<WorldObject> into)

@@ -60,6 +60,10 @@ public sealed class SceneManagerTests
         Assert.Equal(3, WorldObject.FindAll<Marker>(includeInactive: true).Count);
         Assert.Equal("Lamp", WorldObject.FindFirst<Marker>()!.Name);  // active scene first
         Assert.Equal(["Lamp"], WorldObject.FindWithTag(Tags.Terrain).Select(o => o.Name));
+        var into = new List<Marker>();
+        WorldObject.FindAll(into);
+        WorldObject.FindAll(into, includeInactive: true);
+        Assert.Equal(5, into.Count);                                 // appended, not replaced
     }
 
     [Fact]
