@@ -33,6 +33,11 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => Sys.GetIgnoreLayerCollision(layer1, layer2);
 
+    /// <summary>Makes two colliders ignore (or again touch) each other in collisions and triggers.</summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true) => Sys.IgnoreCollision(collider1, collider2, ignore);
+
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => Sys.GetIgnoreCollision(collider1, collider2);
+
     // ---- Rays and lines ----
 
     /// <summary>The nearest collider along a ray.</summary>

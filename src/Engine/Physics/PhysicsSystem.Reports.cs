@@ -134,7 +134,7 @@ public sealed partial class PhysicsSystem
                     if (o == t || o.JitterBody is null) continue;
                     if (t.Body is null && o.Body is null) continue;           // two static colliders never meet
                     if (t.Body is not null && o.Body == t.Body) continue;     // parts of one body
-                    if (!LayersCollide(t.WorldObject.Layer, o.WorldObject.Layer)) continue;
+                    if (!LayersCollide(t.WorldObject.Layer, o.WorldObject.Layer) || PairIgnored(t, o)) continue;
                     if (o.Body is { DetectCollisions: false } || t.Body is { DetectCollisions: false }) continue;
                     JBoundingBox boxO = shapeO.WorldBoundingBox;
                     if (JBoundingBox.Disjoint(in box, in boxO)) continue;

@@ -200,6 +200,28 @@ public sealed class ContactReportTests
     }
 
     [Fact]
+    public void Two_colliders_told_to_ignore_each_other_pass_through_and_trigger_nothing()
+    {
+        using var game = Start();
+        Rigidbody? ball = null;
+        ContactLog? zone = null;
+        BoxCollider? ground = null, trigger = null;
+        game.Load(_ =>
+        {
+            ground = Ground();
+            (zone, trigger) = TriggerZone(new Vector3(0f, 2f, 0f));
+            ball = Ball(new Vector3(0f, 4f, 0f), radius: 0.25f);
+        });
+        var sphere = ball!.GetComponent<SphereCollider>()!;
+        Engine.Physics.Physics.IgnoreCollision(sphere, ground!);
+        Engine.Physics.Physics.IgnoreCollision(sphere, trigger!);
+        Assert.True(Engine.Physics.Physics.GetIgnoreCollision(ground!, sphere));
+        game.Step(60);
+        Assert.True(ball.Position.Y < -1f);
+        Assert.Empty(zone!.Events);
+    }
+
+    [Fact]
     public void Reports_come_in_the_same_order_every_run()
     {
         static List<string> Run()

@@ -43,7 +43,7 @@ internal sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter, I
     private bool Allowed(Collider a, Collider b)
     {
         if (a.IsTrigger || b.IsTrigger) return false;
-        if (!system.LayersCollide(a.WorldObject.Layer, b.WorldObject.Layer)) return false;
+        if (!system.LayersCollide(a.WorldObject.Layer, b.WorldObject.Layer) || system.PairIgnored(a, b)) return false;
         var ra = a.Body;
         var rb = b.Body;
         if (ra is not null && !ra.DetectCollisions || rb is not null && !rb.DetectCollisions) return false;
