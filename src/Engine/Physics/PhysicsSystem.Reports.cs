@@ -84,7 +84,10 @@ public sealed partial class PhysicsSystem
         long step = stepCount;
         RunTriggerPass(step);
         bool refresh = materialVersion != appliedMaterialVersion;
-        foreach (ref ContactData cd in World.RawData.ActiveContacts) Scan(ref cd, refresh, step);
+        if (anyCollisionListener)
+            foreach (ref ContactData cd in World.RawData.ActiveContacts) Scan(ref cd, refresh, step);
+        else if (refresh)
+            foreach (ref ContactData cd in World.RawData.ActiveContacts) Refresh(ref cd);
         if (refresh)
             foreach (ref ContactData cd in World.RawData.InactiveContacts) Refresh(ref cd);
         appliedMaterialVersion = materialVersion;
