@@ -182,6 +182,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (disposed || rb.JitterBody is not null) return;
         rb.System = this;
         var t = rb.Transform;
+        if (!Collider.VectorIsFinite(t.Position) || !float.IsFinite(t.Rotation.X + t.Rotation.Y + t.Rotation.Z + t.Rotation.W))
+        {
+            EngineLog.Warning($"Physics: the pose of '{t.Name}' is not finite; its body starts at the origin.");
+            t.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        }
         var jb = World.CreateRigidBody();
         jb.Tag = rb;
         jb.Position = t.Position;
