@@ -137,10 +137,12 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
+    /// <summary>True when the two colliders were told to ignore each other.</summary>
     public bool GetIgnoreCollision(Collider a, Collider b) => a is not null && b is not null && a.Id != 0 && b.Id != 0 && ignoredPairs.Contains(ContactPair.Key(a, b));
 
     internal bool PairIgnored(Collider a, Collider b) => ignoredPairs.Count > 0 && ignoredPairs.Contains(ContactPair.Key(a, b));
 
+    /// <summary>True when the two layers ignore each other.</summary>
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
         => (uint)layer1 <= 31 && (uint)layer2 <= 31 && (layerCollides[layer1] & (1u << layer2)) == 0;
 
