@@ -143,6 +143,8 @@ public sealed class ContactReportTests
         Assert.True(groundLog!.RelativeVelocities[0].Y < 0f);
         Assert.Equal("collision enter Ball", groundLog.Events[0]);
         Assert.Contains("collision stay Ground", log.Events);
+        // Resting, the ground pushes the 1 kg ball up by its weight over each step.
+        Assert.Equal(9.81f * Step, log.LastImpulse.Y, 0.02f);
     }
 
     [Fact]
