@@ -29,9 +29,17 @@ public static class Physics
     /// <summary>Whether queries hit triggers when they say <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
     public static bool QueriesHitTriggers { get => Sys.QueriesHitTriggers; set => Sys.QueriesHitTriggers = value; }
 
+    /// <summary>Makes two layers ignore (or again touch) each other in collisions and triggers.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => Sys.IgnoreLayerCollision(layer1, layer2, ignore);
 
+    /// <summary>True when the two layers ignore each other.</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => Sys.GetIgnoreLayerCollision(layer1, layer2);
+
+    /// <summary>Makes two colliders ignore (or again touch) each other in collisions and triggers.</summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true) => Sys.IgnoreCollision(collider1, collider2, ignore);
+
+    /// <summary>True when the two colliders were told to ignore each other.</summary>
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => Sys.GetIgnoreCollision(collider1, collider2);
 
     // ---- Rays and lines ----
 

@@ -23,6 +23,11 @@ public sealed partial class PhysicsSystem
     {
         var t = c.Transform;
         var scale = t.LossyScale;
+        if (!PoseIsFinite(t.Position, t.Rotation) || !Collider.VectorIsFinite(scale))
+        {
+            BadPose(t);
+            return; // built again when it is enabled again
+        }
         c.BuiltScale = scale;
         c.ForgetListeners();
         c.BuiltLayer = c.WorldObject.Layer;
@@ -214,6 +219,14 @@ public sealed partial class PhysicsSystem
         var t = rb.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
+        if (!PoseIsFinite(pos, rot))
+        {
+            // A broken pose from a script never reaches the world: the transform goes back to the body.
+            BadPose(t);
+            t.SetPositionAndRotation(rb.BodyOriginFromCenter(), jb.Orientation);
+            rb.SyncedPoseVersion = t.PoseVersion;
+            return;
+        }
         jb.Orientation = rot;
         jb.Position = pos + Vector3.Transform(rb.ShapesCenterOfMass, rot);
         rb.SyncedPoseVersion = t.PoseVersion;
@@ -231,6 +244,11 @@ public sealed partial class PhysicsSystem
         if (version == c.SyncedPoseVersion) return;
         c.SyncedPoseVersion = version;
         var scale = t.LossyScale;
+        if (!PoseIsFinite(t.Position, t.Rotation) || !Collider.VectorIsFinite(scale))
+        {
+            BadPose(t);
+            return;
+        }
         Vector3 offset = Vector3.Zero;
         Quaternion rotation = Quaternion.Identity;
         if (c.WorldObject != rb.WorldObject)
@@ -265,6 +283,11 @@ public sealed partial class PhysicsSystem
         var scale = t.LossyScale;
         Vector3 pos = t.Position;
         Quaternion rot = t.Rotation;
+        if (!PoseIsFinite(pos, rot) || !Collider.VectorIsFinite(scale))
+        {
+            BadPose(t);
+            return;
+        }
         bool rebuilt = false;
         if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c is MeshCollider { MeshChangedSinceBuild: true })
         {
@@ -318,6 +341,18 @@ public sealed partial class PhysicsSystem
                 sweepingStatics.RemoveAt(i);
             }
         }
+    }
+
+    private static bool PoseIsFinite(Vector3 p, Quaternion q)
+        => Collider.VectorIsFinite(p) && float.IsFinite(q.X + q.Y + q.Z + q.W);
+
+    private bool loggedBadPose;
+
+    private void BadPose(Transform t)
+    {
+        if (loggedBadPose) return;
+        loggedBadPose = true;
+        EngineLog.Warning($"Physics: the pose of '{t.Name}' is not finite; the physics world keeps its last good pose.");
     }
 
     /// <summary>The spin that turns one orientation into another within a step.</summary>

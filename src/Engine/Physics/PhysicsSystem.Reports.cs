@@ -84,7 +84,10 @@ public sealed partial class PhysicsSystem
         long step = stepCount;
         RunTriggerPass(step);
         bool refresh = materialVersion != appliedMaterialVersion;
-        foreach (ref ContactData cd in World.RawData.ActiveContacts) Scan(ref cd, refresh, step);
+        if (anyCollisionListener)
+            foreach (ref ContactData cd in World.RawData.ActiveContacts) Scan(ref cd, refresh, step);
+        else if (refresh)
+            foreach (ref ContactData cd in World.RawData.ActiveContacts) Refresh(ref cd);
         if (refresh)
             foreach (ref ContactData cd in World.RawData.InactiveContacts) Refresh(ref cd);
         appliedMaterialVersion = materialVersion;
@@ -134,7 +137,7 @@ public sealed partial class PhysicsSystem
                     if (o == t || o.JitterBody is null) continue;
                     if (t.Body is null && o.Body is null) continue;           // two static colliders never meet
                     if (t.Body is not null && o.Body == t.Body) continue;     // parts of one body
-                    if (!LayersCollide(t.WorldObject.Layer, o.WorldObject.Layer)) continue;
+                    if (!LayersCollide(t.WorldObject.Layer, o.WorldObject.Layer) || PairIgnored(t, o)) continue;
                     if (o.Body is { DetectCollisions: false } || t.Body is { DetectCollisions: false }) continue;
                     JBoundingBox boxO = shapeO.WorldBoundingBox;
                     if (JBoundingBox.Disjoint(in box, in boxO)) continue;
@@ -204,12 +207,12 @@ public sealed partial class PhysicsSystem
         pair.BodyObjectB = BodyObject(pair.B);
         var onBody1 = cd.Body1.Equals(c1.JitterBody!.Handle) ? c1 : c2;
         var onBody2 = ReferenceEquals(onBody1, c1) ? c2 : c1;
-        FillContacts(pair, ref cd, onBody1.JitterBody!, onBody2.JitterBody!, ReferenceEquals(pair.A, onBody1));
+        FillContacts(pair, ref cd, onBody1.JitterBody!, onBody2.JitterBody!, ReferenceEquals(pair.A, onBody1), World.SubstepCount);
         events.Add(new ContactEvent(pair, pair.Entered ? ContactEventKind.Stay : ContactEventKind.Enter));
         pair.Entered = true;
     }
 
-    private static void FillContacts(ContactPair pair, ref ContactData cd, RigidBody body1, RigidBody body2, bool aIsBody1)
+    private static void FillContacts(ContactPair pair, ref ContactData cd, RigidBody body1, RigidBody body2, bool aIsBody1, int substeps)
     {
         Vector3 pos1 = body1.Position, pos2 = body2.Position;
         Vector3 impulse = Vector3.Zero;
@@ -231,6 +234,8 @@ public sealed partial class PhysicsSystem
             n++;
         }
         Vector3 relative = pair.HasImpact && !pair.Entered ? pair.Impact : VelocityOf(pair.B) - VelocityOf(pair.A);
+        // Jitter keeps the impulse of the last substep; each substep pushes about as hard.
+        impulse *= substeps;
         Vector3 impulseOnA = aIsBody1 ? -impulse : impulse;
         var a = pair.ForA;
         a.Collider = pair.B;

@@ -28,6 +28,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Joint> joints = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private readonly uint[] layerCollides = new uint[32];
+    private readonly HashSet<long> ignoredPairs = [];
     private readonly Action<Arbiter> onBeginCollide;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId;
@@ -122,6 +123,26 @@ public sealed partial class PhysicsSystem : EngineSystem
             foreach (var c in b.Colliders) MarkDirty(c);
     }
 
+    /// <summary>Makes two colliders ignore (or again touch) each other, whatever their layers.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a is null || b is null || ReferenceEquals(a, b)) return;
+        if (a.Id == 0) a.Id = ++nextColliderId;
+        if (b.Id == 0) b.Id = ++nextColliderId;
+        long key = ContactPair.Key(a, b);
+        if (ignore ? ignoredPairs.Add(key) : ignoredPairs.Remove(key))
+        {
+            if (a.Registered) MarkDirty(a);
+            if (b.Registered) MarkDirty(b);
+        }
+    }
+
+    /// <summary>True when the two colliders were told to ignore each other.</summary>
+    public bool GetIgnoreCollision(Collider a, Collider b) => a is not null && b is not null && a.Id != 0 && b.Id != 0 && ignoredPairs.Contains(ContactPair.Key(a, b));
+
+    internal bool PairIgnored(Collider a, Collider b) => ignoredPairs.Count > 0 && ignoredPairs.Contains(ContactPair.Key(a, b));
+
+    /// <summary>True when the two layers ignore each other.</summary>
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
         => (uint)layer1 <= 31 && (uint)layer2 <= 31 && (layerCollides[layer1] & (1u << layer2)) == 0;
 
@@ -163,6 +184,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (disposed || rb.JitterBody is not null) return;
         rb.System = this;
         var t = rb.Transform;
+        if (!Collider.VectorIsFinite(t.Position) || !float.IsFinite(t.Rotation.X + t.Rotation.Y + t.Rotation.Z + t.Rotation.W))
+        {
+            EngineLog.Warning($"Physics: the pose of '{t.Name}' is not finite; its body starts at the origin.");
+            t.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        }
         var jb = World.CreateRigidBody();
         jb.Tag = rb;
         jb.Position = t.Position;

@@ -143,6 +143,8 @@ public sealed class ContactReportTests
         Assert.True(groundLog!.RelativeVelocities[0].Y < 0f);
         Assert.Equal("collision enter Ball", groundLog.Events[0]);
         Assert.Contains("collision stay Ground", log.Events);
+        // Resting, the ground pushes the 1 kg ball up by its weight over each step.
+        Assert.Equal(9.81f * Step, log.LastImpulse.Y, 0.02f);
     }
 
     [Fact]
@@ -197,6 +199,28 @@ public sealed class ContactReportTests
         ball.Velocity = Vector3.Zero;
         game.Step(60);
         Assert.Equal(0.5f, ball.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void Two_colliders_told_to_ignore_each_other_pass_through_and_trigger_nothing()
+    {
+        using var game = Start();
+        Rigidbody? ball = null;
+        ContactLog? zone = null;
+        BoxCollider? ground = null, trigger = null;
+        game.Load(_ =>
+        {
+            ground = Ground();
+            (zone, trigger) = TriggerZone(new Vector3(0f, 2f, 0f));
+            ball = Ball(new Vector3(0f, 4f, 0f), radius: 0.25f);
+        });
+        var sphere = ball!.GetComponent<SphereCollider>()!;
+        Engine.Physics.Physics.IgnoreCollision(sphere, ground!);
+        Engine.Physics.Physics.IgnoreCollision(sphere, trigger!);
+        Assert.True(Engine.Physics.Physics.GetIgnoreCollision(ground!, sphere));
+        game.Step(60);
+        Assert.True(ball.Position.Y < -1f);
+        Assert.Empty(zone!.Events);
     }
 
     [Fact]

@@ -39,6 +39,29 @@ public sealed class MaterialTests
     }
 
     [Fact]
+    public void Static_friction_holds_a_box_at_rest_and_dynamic_friction_lets_it_slide_once_moving()
+    {
+        using var game = Start();
+        Rigidbody? box = null;
+        WorldObject? slope = null;
+        game.Load(_ =>
+        {
+            slope = new WorldObject("Slope");
+            slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
+            slope.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 10f);
+            box = Box(slope.Transform.Up * 1.0f);
+            box.Transform.Rotation = slope.Transform.Rotation;
+            box.GetComponent<BoxCollider>()!.SharedMaterial = new PhysicMaterial { StaticFriction = 0.6f, DynamicFriction = 0.1f, FrictionCombine = PhysicMaterialCombine.Minimum };
+        });
+        game.Step(60);
+        Assert.True(box!.Velocity.Length() < 0.05f, "static friction 0.6 holds it on 20°");
+        var down = -slope!.Transform.Right;
+        box.Velocity = down * 1f;
+        game.Step(60);
+        Assert.True(Vector3.Dot(box.Velocity, down) > 3f, $"dynamic friction 0.1 lets it speed up: {box.Velocity}");
+    }
+
+    [Fact]
     public void A_material_swapped_while_touching_takes_effect()
     {
         using var game = Start();

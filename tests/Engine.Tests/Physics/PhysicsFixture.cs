@@ -71,7 +71,13 @@ internal sealed class ContactLog : Component
         if (c.ContactCount > 0) LastNormal = c.GetContact(0).Normal;
     }
 
-    protected override void OnCollisionStay(Collision c) => Events.Add("collision stay " + c.Collider.Name);
+    public Vector3 LastImpulse;
+
+    protected override void OnCollisionStay(Collision c)
+    {
+        Events.Add("collision stay " + c.Collider.Name);
+        LastImpulse = c.Impulse;
+    }
     protected override void OnCollisionExit(Collision c) => Events.Add("collision exit " + c.Collider.Name);
 
     /// <summary>The events with consecutive repeats of a stay folded into one.</summary>

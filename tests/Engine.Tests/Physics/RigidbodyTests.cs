@@ -248,6 +248,28 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_transform_set_to_non_numbers_is_put_back_instead_of_breaking_the_world()
+    {
+        using var game = Start();
+        Rigidbody? rb = null;
+        BoxCollider? wall = null;
+        game.Load(_ =>
+        {
+            Ground();
+            rb = Box(new Vector3(0f, 0.5f, 0f), name: "Crate");
+            wall = StaticBox<BoxCollider>(new Vector3(5f, 0.5f, 0f), Vector3.One, "Wall");
+        });
+        game.Step(5);
+        rb!.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        wall!.Transform.Rotation = new Quaternion(float.NaN, 0f, 0f, 1f);
+        game.Step(5);
+        Assert.Equal(0.5f, rb.Position.Y, 0.05f);
+        Assert.True(Collider.VectorIsFinite(rb.Transform.Position));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0f, 0.5f, -3f), Vector3.UnitZ, out _));
+        Assert.Contains(game.Log.Entries, e => e.Message.Contains("not finite"));
+    }
+
+    [Fact]
     public void Same_inputs_give_the_same_poses_after_a_thousand_steps()
     {
         static long Run()

@@ -81,6 +81,7 @@ public sealed partial class Rigidbody : Component
         set { if (float.IsFinite(value)) { angularDrag = MathF.Max(0f, value); ApplyDamping(); } }
     }
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -113,6 +114,7 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether the drawn pose is smoothed between physics steps (the simulation is not affected).</summary>
     public RigidbodyInterpolation Interpolation { get; set; }
 
     /// <summary>World axes along which the body may not move or about which it may not turn.</summary>
@@ -255,11 +257,13 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>True while the body rests and the simulation skips it.</summary>
     public bool IsSleeping => JitterBody is not null && !JitterBody.IsActive;
 
     /// <summary>Puts the body to sleep until something touches or moves it.</summary>
     public void Sleep() => JitterBody?.SetActivationState(false);
 
+    /// <summary>Wakes a sleeping body so forces and gravity act on it again.</summary>
     public void WakeUp()
     {
         if (JitterBody is null) return;

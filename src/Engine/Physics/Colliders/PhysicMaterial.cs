@@ -53,13 +53,22 @@ public sealed class PhysicMaterial
         };
     }
 
-    /// <summary>The friction of a touching pair; static friction counts for sticking, so the larger of the two is used.</summary>
+    /// <summary>The friction a touching pair starts with: the larger of its combined static and dynamic values.</summary>
     internal static float CombinedFriction(PhysicMaterial a, PhysicMaterial b)
     {
         float s = Combine(a.staticFriction, a.FrictionCombine, b.staticFriction, b.FrictionCombine);
         float d = Combine(a.dynamicFriction, a.FrictionCombine, b.dynamicFriction, b.FrictionCombine);
         return MathF.Max(s, d);
     }
+
+    internal static float CombinedStaticFriction(PhysicMaterial a, PhysicMaterial b)
+        => Combine(a.staticFriction, a.FrictionCombine, b.staticFriction, b.FrictionCombine);
+
+    internal static float CombinedDynamicFriction(PhysicMaterial a, PhysicMaterial b)
+        => Combine(a.dynamicFriction, a.FrictionCombine, b.dynamicFriction, b.FrictionCombine);
+
+    internal static bool FrictionsDiffer(PhysicMaterial a, PhysicMaterial b)
+        => a.staticFriction != a.dynamicFriction || b.staticFriction != b.dynamicFriction;
 
     internal static float CombinedBounce(PhysicMaterial a, PhysicMaterial b)
         => Combine(a.bounciness, a.BounceCombine, b.bounciness, b.BounceCombine);

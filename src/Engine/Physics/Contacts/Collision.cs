@@ -30,6 +30,7 @@ public sealed class Collision
     /// <summary>Total impulse the contacts applied in the last step, in newton seconds.</summary>
     public Vector3 Impulse { get; internal set; }
 
+    /// <summary>How many contact points the report carries (at most four).</summary>
     public int ContactCount { get; internal set; }
 
     /// <summary>The contact at an index below <see cref="ContactCount"/>.</summary>

@@ -26,9 +26,16 @@ public sealed class CharacterJoint : Joint
         set { if (Collider.VectorIsFinite(value) && value.LengthSquared() > 1e-12f) swingAxis = value; }
     }
 
+    /// <summary>The least twist about the axis, in degrees.</summary>
     public SoftJointLimit LowTwistLimit { get; set; } = new(-20f);
+
+    /// <summary>The most twist about the axis, in degrees.</summary>
     public SoftJointLimit HighTwistLimit { get; set; } = new(70f);
+
+    /// <summary>How far the axis may swing about the swing axis, in degrees either way.</summary>
     public SoftJointLimit Swing1Limit { get; set; } = new(40f);
+
+    /// <summary>How far the axis may swing across the swing axis, in degrees either way.</summary>
     public SoftJointLimit Swing2Limit { get; set; } = new(40f);
 
     /// <summary>The twist axis's current swing from the built pose in degrees.</summary>

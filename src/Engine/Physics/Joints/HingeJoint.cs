@@ -17,6 +17,7 @@ public sealed class HingeJoint : Joint
     /// <summary>Spring (N·m per radian), damper (N·m·s per radian) and target angle in degrees from the built pose.</summary>
     public JointSpring Spring { get; set; }
 
+    /// <summary>Whether <see cref="Limits"/> bound the hinge angle.</summary>
     public bool UseLimits { get; set; }
 
     /// <summary>Angle limits in degrees from the built pose.</summary>

@@ -66,13 +66,16 @@ public sealed class WheelCollider : Component
     /// <summary>Steering angle in degrees about the wheel's up axis; positive turns toward +X.</summary>
     public float SteerAngle { get => steerAngle; set => steerAngle = Finite(value, steerAngle, "steer angle"); }
 
+    /// <summary>Grip along the rolling direction (drive and brake).</summary>
     public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
 
+    /// <summary>Grip across the rolling direction; lower its stiffness to let the wheel slide.</summary>
     public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
 
     /// <summary>Rotation speed in revolutions per minute.</summary>
     public float Rpm => angularVelocity * 60f / (2f * MathF.PI);
 
+    /// <summary>True when the wheel touched the ground in the last physics step.</summary>
     public bool IsGrounded => grounded;
 
     /// <summary>The rigid body this wheel pushes, or null.</summary>
