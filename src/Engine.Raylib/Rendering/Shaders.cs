@@ -97,13 +97,21 @@ internal static class Shaders
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
-            // Four taps half a texel apart: soft enough, and cheap on software rasterisers.
-            float lit = 0.0;
-            lit += (p.z - bias > texture(texture1, p.xy + vec2(-0.5, -0.5) * shadowTexel).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(texture1, p.xy + vec2(0.5, -0.5) * shadowTexel).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(texture1, p.xy + vec2(-0.5, 0.5) * shadowTexel).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(texture1, p.xy + vec2(0.5, 0.5) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit * 0.25;
+            // Four neighbouring texels, their results blended by the position between them: smooth edges for four taps.
+            vec2 texel = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(texel);
+            vec2 base = (floor(texel) + 0.5) * shadowTexel;
+            float s00 = (p.z - bias > texture(texture1, base).r) ? 0.0 : 1.0;
+            float s10 = (p.z - bias > texture(texture1, base + vec2(shadowTexel, 0.0)).r) ? 0.0 : 1.0;
+            float s01 = (p.z - bias > texture(texture1, base + vec2(0.0, shadowTexel)).r) ? 0.0 : 1.0;
+            float s11 = (p.z - bias > texture(texture1, base + vec2(shadowTexel, shadowTexel)).r) ? 0.0 : 1.0;
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
+
+        // Lit colours above 0.8 bend toward 1 instead of clipping, so a sunlit pale ground keeps its shading.
+        vec3 shoulder(vec3 c) {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, vec3(0.8)) + 0.2 * (1.0 - exp(-over / 0.2));
         }
 
         void main() {
@@ -134,7 +142,7 @@ internal static class Shaders
                 }
                 vec3 v = normalize(viewPos - fragPosition);
                 float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
-                color = albedo.rgb * light + reflectionTint * smoothness * (0.08 + 0.5 * fresnel);
+                color = shoulder(albedo.rgb * light + reflectionTint * smoothness * (0.08 + 0.5 * fresnel));
             }
             color += emission;
             if (fogMode > 0) {
