@@ -60,8 +60,11 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The lit surface program; <paramref name="shadows"/> compiles the shadow-map lookup in.</summary>
+    /// <remarks>Software rasterisers run both sides of a branch for a whole block of pixels, so an unused feature is left out rather than switched off.</remarks>
+    public static string LitFragment(bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS 1\n" : "") + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -87,13 +90,11 @@ internal static class Shaders
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform int shadowOn;
         uniform sampler2D texture1;
         uniform float shadowTexel;
         out vec4 finalColor;
 
         float sunShadow(vec3 n) {
-            if (shadowOn == 0) return 1.0;
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
@@ -123,9 +124,16 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 amb = n.y >= 0.0 ? mix(ambEquator, ambSky, n.y) : mix(ambEquator, ambGround, -n.y);
-                vec3 light = amb + sunColor * max(dot(n, -sunDir), 0.0) * sunShadow(n);
+                float sun = max(dot(n, -sunDir), 0.0);
+        #ifdef SHADOWS
+                if (sun > 0.0) sun *= sunShadow(n);
+        #endif
+                vec3 light = amb + sunColor * sun;
+                // The object's lamp bits are the same for every pixel of a draw: stop after the highest one.
                 for (int i = 0; i < lightCount; i++) {
-                    if ((fragLightMask & (1 << i)) == 0) continue;
+                    int bits = fragLightMask >> i;
+                    if (bits == 0) break;
+                    if ((bits & 1) == 0) continue;
                     vec3 d = lightPosRange[i].xyz - fragPosition;
                     float d2 = dot(d, d);
                     float r2 = lightPosRange[i].w;
