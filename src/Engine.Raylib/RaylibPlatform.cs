@@ -134,6 +134,7 @@ public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform, IImmediateF
         rt.Lifecycle.RunOverlays();
         for (int i = rt.Systems.Count - 1; i >= 0; i--) rt.Systems[i].EndOverlay();
         draw2D!.ResetClips();
+        frame?.Timings.Draw(draw2D);
         Save(path);
         RL.EndDrawing();
     }

@@ -42,6 +42,7 @@ internal sealed class BareDrawBaseline : IDisposable
             f.LightDir[i] = new Vector4(0f, -1f, 0f, -2f);
         }
         program.SetFrame(f);
+        program.SetAllLamps(f.LightCount);
         program.SetSurface(new Moneyville.Engine.Rendering.Material("Bare") { Color = Color.Gray }, program.DefaultTexture);
         foreach (var (mesh, worlds) in parts)
         {

@@ -11,7 +11,7 @@ namespace Moneyville.Engine.Raylib.Platform;
 internal sealed class FrameTimings
 {
     private double lastFrameStart = -1;
-    private double sumFrame, sumPhysics, sumUpdate, sumDraw;
+    private double sumFrame, sumPhysics, sumUpdate, sumDraw, sumPresent;
     private int frames;
     private double windowStart;
     private string label = "";
@@ -31,6 +31,9 @@ internal sealed class FrameTimings
         PhysicsEnd = now;
     }
 
+    /// <summary>Time spent presenting: the rasteriser finishing the frame, vsync or the frame-rate wait.</summary>
+    public void Presented(double seconds) => sumPresent += seconds * 1000.0;
+
     public void EndFrame(double now, RenderStats stats)
     {
         LastDrawMs = (now - RenderStart) * 1000.0;
@@ -41,12 +44,19 @@ internal sealed class FrameTimings
         sumDraw += LastDrawMs;
         frames++;
         // The label is made only while shown, twice a second.
-        if (now - windowStart < 0.5 || frames == 0 || !Visible) return;
+        if (now - windowStart < 0.5 || frames == 0) return;
+        if (!Visible)
+        {
+            sumFrame = sumPhysics = sumUpdate = sumDraw = sumPresent = 0;
+            frames = 0;
+            windowStart = now;
+            return;
+        }
         double n = frames;
         double fps = sumFrame > 0 ? 1000.0 * n / sumFrame : 0;
         label = string.Create(CultureInfo.InvariantCulture,
-            $"{fps:0} fps  frame {sumFrame / n:0.0} ms  physics {sumPhysics / n:0.00} ms  update+anim {sumUpdate / n:0.00} ms  draw {sumDraw / n:0.00} ms  calls {stats.DrawCalls}");
-        sumFrame = sumPhysics = sumUpdate = sumDraw = 0;
+            $"{fps:0} fps  frame {sumFrame / n:0.0} ms  physics {sumPhysics / n:0.00} ms  update+anim {sumUpdate / n:0.00} ms  draw {sumDraw / n:0.00} ms  present {sumPresent / n:0.00} ms  calls {stats.DrawCalls}");
+        sumFrame = sumPhysics = sumUpdate = sumDraw = sumPresent = 0;
         frames = 0;
         windowStart = now;
     }

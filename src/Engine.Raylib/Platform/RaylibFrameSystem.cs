@@ -46,11 +46,13 @@ internal sealed class RaylibFrameSystem(RaylibPlatform platform, WorldRenderer r
     protected internal override void Present()
     {
         draw2D.ResetClips();
-        platform.WritePendingScreenshot();
         Timings.Draw(draw2D);
+        platform.WritePendingScreenshot();
         Timings.EndFrame(platform.Now(), rendering.Stats);
         InFrame = false;
+        double before = platform.Now();
         RL.EndDrawing();
+        Timings.Presented(platform.Now() - before);
     }
 
     protected internal override void SceneUnloaded(Scene scene) => renderer.SceneUnloaded();

@@ -10,12 +10,15 @@ internal sealed unsafe class LitProgram : IDisposable
     public readonly Shader Shader;
     public Material Material;
     public readonly Texture2D DefaultTexture;
+    /// <summary>True for the variant that reads the sun's shadow map.</summary>
+    public readonly bool Shadows;
     private readonly int emission, unlit, smoothness, uvScale, reflection, viewPos, sunDir, sunColor, ambSky, ambEquator, ambGround;
-    private readonly int lightCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, shadowOn, shadowTexel, lightVP, lightMask;
+    private readonly int lightCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, shadowTexel, lightVP, lightMask;
 
-    public LitProgram(string vertex, bool instanced)
+    public LitProgram(string vertex, bool instanced, bool shadows = false)
     {
-        Shader = RL.LoadShaderFromMemory(vertex, Shaders.LitFragment);
+        Shadows = shadows;
+        Shader = RL.LoadShaderFromMemory(vertex, Shaders.LitFragment(shadows));
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         else Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = instanced ? -1 : RL.GetShaderLocation(Shader, "matNormal");
@@ -27,7 +30,7 @@ internal sealed unsafe class LitProgram : IDisposable
         ambSky = Loc("ambSky"); ambEquator = Loc("ambEquator"); ambGround = Loc("ambGround");
         lightCount = Loc("lightCount"); lightPos = Loc("lightPosRange"); lightColor = Loc("lightColor"); lightDir = Loc("lightDirCos");
         fogMode = Loc("fogMode"); fogColor = Loc("fogColor"); fogParams = Loc("fogParams");
-        shadowOn = Loc("shadowOn"); shadowTexel = Loc("shadowTexel"); lightVP = Loc("lightVP"); lightMask = Loc("lightMask");
+        shadowTexel = Loc("shadowTexel"); lightVP = Loc("lightVP"); lightMask = Loc("lightMask");
         Vec2(uvScale, Vector2.One);
     }
 
@@ -50,24 +53,76 @@ internal sealed unsafe class LitProgram : IDisposable
         Vec3(ambEquator, f.AmbEquator);
         Vec3(ambGround, f.AmbGround);
         Vec3(reflection, f.Reflection);
-        Int(lightCount, f.LightCount);
-        if (f.LightCount > 0)
-        {
-            fixed (Vector4* p = f.LightPos) RL.SetShaderValueV(Shader, lightPos, p, ShaderUniformDataType.Vec4, f.LightCount);
-            fixed (Vector4* p = f.LightColor) RL.SetShaderValueV(Shader, lightColor, p, ShaderUniformDataType.Vec4, f.LightCount);
-            fixed (Vector4* p = f.LightDir) RL.SetShaderValueV(Shader, lightDir, p, ShaderUniformDataType.Vec4, f.LightCount);
-        }
+        frame = f;
+        uploadedMask = -1;
+        SetLamps(0);
         Int(fogMode, f.FogMode);
         Vec3(fogColor, f.FogColor);
         Vec3(fogParams, f.FogParams);
-        Int(shadowOn, f.ShadowOn ? 1 : 0);
         Float(shadowTexel, f.ShadowTexel);
         if (f.ShadowOn) RL.SetShaderValueMatrix(Shader, lightVP, f.LightVP);
         Material.Maps[(int)MaterialMapIndex.Metalness].Texture = f.ShadowOn ? f.ShadowTexture : default;
     }
 
-    /// <summary>Per single draw: which of the frame's lamps reach the object (a bit per lamp).</summary>
-    public void SetLightMask(int mask) => Int(lightMask, mask);
+    private FrameLighting? frame;
+    private int uploadedMask = -1;
+    private readonly Vector4[] pos = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] col = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] dir = new Vector4[Shaders.MaxLights];
+
+    /// <summary>
+    /// Uploads only the lamps in <paramref name="mask"/> (bits of the frame's lamps), packed, so that the pixel
+    /// loop runs over them alone; returns the mask the shader should see for a single draw (all packed lamps).
+    /// Objects no lamp reaches skip the loop entirely.
+    /// </summary>
+    /// <summary>For instanced draws: the frame's lamps unpacked (copies carry their own bits), or none when <paramref name="any"/> is 0.</summary>
+    public void SetAllLamps(int any)
+    {
+        if (frame is null) return;
+        int count = any == 0 ? 0 : frame.LightCount;
+        if (uploadedMask == (count == 0 ? 0 : -2)) return;
+        Int(lightCount, count);
+        if (count > 0)
+        {
+            fixed (Vector4* p = frame.LightPos) RL.SetShaderValueV(Shader, lightPos, p, ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* p = frame.LightColor) RL.SetShaderValueV(Shader, lightColor, p, ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* p = frame.LightDir) RL.SetShaderValueV(Shader, lightDir, p, ShaderUniformDataType.Vec4, count);
+        }
+        uploadedMask = count == 0 ? 0 : -2;
+    }
+
+    public int SetLamps(int mask)
+    {
+        if (frame is null) return 0;
+        int n = 0;
+        if (mask != uploadedMask)
+        {
+            for (int i = 0; i < frame.LightCount; i++)
+            {
+                if ((mask & (1 << i)) == 0) continue;
+                pos[n] = frame.LightPos[i];
+                col[n] = frame.LightColor[i];
+                dir[n] = frame.LightDir[i];
+                n++;
+            }
+            Int(lightCount, n);
+            if (n > 0)
+            {
+                fixed (Vector4* p = pos) RL.SetShaderValueV(Shader, lightPos, p, ShaderUniformDataType.Vec4, n);
+                fixed (Vector4* p = col) RL.SetShaderValueV(Shader, lightColor, p, ShaderUniformDataType.Vec4, n);
+                fixed (Vector4* p = dir) RL.SetShaderValueV(Shader, lightDir, p, ShaderUniformDataType.Vec4, n);
+            }
+            uploadedMask = mask;
+        }
+        else
+        {
+            for (int i = 0; i < frame.LightCount; i++)
+                if ((mask & (1 << i)) != 0) n++;
+        }
+        int packed = n == 0 ? 0 : (int)((1u << n) - 1u);
+        Int(lightMask, packed);
+        return packed;
+    }
 
     /// <summary>Per draw: the surface of one engine material.</summary>
     public void SetSurface(Moneyville.Engine.Rendering.Material m, Texture2D texture)

@@ -60,8 +60,11 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The lit surface program; <paramref name="shadows"/> compiles the shadow-map lookup in.</summary>
+    /// <remarks>Software rasterisers run both sides of a branch for a whole block of pixels, so an unused feature is left out rather than switched off.</remarks>
+    public static string LitFragment(bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS 1\n" : "") + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -87,23 +90,29 @@ internal static class Shaders
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform int shadowOn;
         uniform sampler2D texture1;
         uniform float shadowTexel;
         out vec4 finalColor;
 
         float sunShadow(vec3 n) {
-            if (shadowOn == 0) return 1.0;
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
-            // Four taps half a texel apart: soft enough, and cheap on software rasterisers.
-            float lit = 0.0;
-            lit += (p.z - bias > texture(texture1, p.xy + vec2(-0.5, -0.5) * shadowTexel).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(texture1, p.xy + vec2(0.5, -0.5) * shadowTexel).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(texture1, p.xy + vec2(-0.5, 0.5) * shadowTexel).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(texture1, p.xy + vec2(0.5, 0.5) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit * 0.25;
+            // Four neighbouring texels, their results blended by the position between them: smooth edges for four taps.
+            vec2 texel = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(texel);
+            vec2 base = (floor(texel) + 0.5) * shadowTexel;
+            float s00 = (p.z - bias > texture(texture1, base).r) ? 0.0 : 1.0;
+            float s10 = (p.z - bias > texture(texture1, base + vec2(shadowTexel, 0.0)).r) ? 0.0 : 1.0;
+            float s01 = (p.z - bias > texture(texture1, base + vec2(0.0, shadowTexel)).r) ? 0.0 : 1.0;
+            float s11 = (p.z - bias > texture(texture1, base + vec2(shadowTexel, shadowTexel)).r) ? 0.0 : 1.0;
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
+
+        // Lit colours above 0.8 bend toward 1 instead of clipping, so a sunlit pale ground keeps its shading.
+        vec3 shoulder(vec3 c) {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, vec3(0.8)) + 0.2 * (1.0 - exp(-over / 0.2));
         }
 
         void main() {
@@ -115,9 +124,16 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 amb = n.y >= 0.0 ? mix(ambEquator, ambSky, n.y) : mix(ambEquator, ambGround, -n.y);
-                vec3 light = amb + sunColor * max(dot(n, -sunDir), 0.0) * sunShadow(n);
+                float sun = max(dot(n, -sunDir), 0.0);
+        #ifdef SHADOWS
+                if (sun > 0.0) sun *= sunShadow(n);
+        #endif
+                vec3 light = amb + sunColor * sun;
+                // The object's lamp bits are the same for every pixel of a draw: stop after the highest one.
                 for (int i = 0; i < lightCount; i++) {
-                    if ((fragLightMask & (1 << i)) == 0) continue;
+                    int bits = fragLightMask >> i;
+                    if (bits == 0) break;
+                    if ((bits & 1) == 0) continue;
                     vec3 d = lightPosRange[i].xyz - fragPosition;
                     float d2 = dot(d, d);
                     float r2 = lightPosRange[i].w;
@@ -134,7 +150,7 @@ internal static class Shaders
                 }
                 vec3 v = normalize(viewPos - fragPosition);
                 float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
-                color = albedo.rgb * light + reflectionTint * smoothness * (0.08 + 0.5 * fresnel);
+                color = shoulder(albedo.rgb * light + reflectionTint * smoothness * (0.08 + 0.5 * fresnel));
             }
             color += emission;
             if (fogMode > 0) {

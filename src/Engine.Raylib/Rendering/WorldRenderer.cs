@@ -18,8 +18,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures;
     private readonly RaylibDraw2D draw2D;
-    private readonly LitProgram lit;
-    private readonly LitProgram litInstanced;
+    private readonly LitProgram litPlain, litInstancedPlain, litShadowed, litInstancedShadowed;
+    // The pair used this camera: with or without the shadow lookup.
+    private LitProgram lit = null!, litInstanced = null!;
     private readonly SkyPass sky = new();
     private readonly PostPass post = new();
     private readonly ShadowPass shadows = new();
@@ -38,8 +39,10 @@ internal sealed class WorldRenderer : IDisposable
     {
         this.textures = textures;
         this.draw2D = draw2D;
-        lit = new LitProgram(Shaders.LitVertex, instanced: false);
-        litInstanced = new LitProgram(Shaders.InstancedVertex, instanced: true);
+        litPlain = new LitProgram(Shaders.LitVertex, instanced: false);
+        litInstancedPlain = new LitProgram(Shaders.InstancedVertex, instanced: true);
+        litShadowed = new LitProgram(Shaders.LitVertex, instanced: false, shadows: true);
+        litInstancedShadowed = new LitProgram(Shaders.InstancedVertex, instanced: true, shadows: true);
         var img = RL.GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
         glow = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
@@ -230,27 +233,49 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(proj);
     }
 
-    private void DrawGroup(StaticBatches.Group g, LitProgram instanced, LitProgram single)
+    private unsafe void DrawGroup(StaticBatches.Group g, LitProgram instanced, LitProgram single)
     {
         var gpu = meshes.Get(g.Mesh);
-        var program = g.VisibleCount > 1 ? instanced : single;
-        program.SetSurface(g.Material, TextureOf(g.Material, program));
-        if (g.VisibleCount == 1)
-        {
-            // A lone copy goes through the single program: its lamp bits become a uniform.
-            program.SetLightMask((int)g.Visible[0].M41);
-            g.Visible[0].M41 = 0f;
-        }
         bool twoSided = g.Material.DoubleSided;
         if (twoSided) Rlgl.DisableBackfaceCulling();
+        if (g.VisibleCount == 1)
+        {
+            // A lone copy goes through the single program: its lamps become uniforms.
+            single.SetSurface(g.Material, TextureOf(g.Material, single));
+            single.SetLamps((int)g.Visible[0].M41);
+            var model = g.Visible[0];
+            model.M41 = 0f;
+            for (int p = 0; p < gpu.Parts.Count; p++)
+            {
+                if (gpu.SubMeshOf[p] != g.SubMesh) continue;
+                RL.DrawMesh(gpu.Parts[p], single.Material, model);
+                drawCalls++;
+            }
+        }
+        else
+        {
+            instanced.SetSurface(g.Material, TextureOf(g.Material, instanced));
+            fixed (Matrix4x4* all = g.Visible)
+            {
+                // Two calls at most: the copies no lamp reaches skip the lamp loop; the others carry their own lamp bits.
+                DrawCopies(gpu, g, instanced, all, g.UnlampedCount, 0);
+                DrawCopies(gpu, g, instanced, all + g.UnlampedCount, g.VisibleCount - g.UnlampedCount, g.LampsUsed);
+            }
+        }
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private unsafe void DrawCopies(GpuMesh gpu, StaticBatches.Group g, LitProgram program, Matrix4x4* copies, int count, int lamps)
+    {
+        if (count <= 0) return;
+        // Per-copy bits index the frame's lamps, so this call gets them all, unpacked.
+        program.SetAllLamps(lamps);
         for (int p = 0; p < gpu.Parts.Count; p++)
         {
             if (gpu.SubMeshOf[p] != g.SubMesh) continue;
-            if (g.VisibleCount > 1) RL.DrawMeshInstanced(gpu.Parts[p], program.Material, g.Visible, g.VisibleCount);
-            else RL.DrawMesh(gpu.Parts[p], program.Material, g.Visible[0]);
+            RL.DrawMeshInstanced(gpu.Parts[p], program.Material, copies, count);
             drawCalls++;
         }
-        if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawRenderer(MeshRenderer r, LitProgram program, in Bounds bounds)
@@ -258,7 +283,7 @@ internal sealed class WorldRenderer : IDisposable
         var gpu = meshes.Get(r.Mesh!);
         var slots = r.SlotsForDrawing;
         var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
-        program.SetLightMask(lighting.LampsTouching(bounds));
+        program.SetLamps(lighting.LampsTouching(bounds));
         int bound = -1;
         for (int p = 0; p < gpu.Parts.Count; p++)
         {
@@ -364,6 +389,8 @@ internal sealed class WorldRenderer : IDisposable
             chosen[i] = null!;
         }
         f.LightCount = n;
+        lit = shadowOn ? litShadowed : litPlain;
+        litInstanced = shadowOn ? litInstancedShadowed : litInstancedPlain;
         lit.SetFrame(f);
         litInstanced.SetFrame(f);
     }
@@ -447,8 +474,10 @@ internal sealed class WorldRenderer : IDisposable
         shadows.Dispose();
         post.Dispose();
         sky.Dispose();
-        lit.Dispose();
-        litInstanced.Dispose();
+        litPlain.Dispose();
+        litInstancedPlain.Dispose();
+        litShadowed.Dispose();
+        litInstancedShadowed.Dispose();
         meshes.Dispose();
     }
 }
