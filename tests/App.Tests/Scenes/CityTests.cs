@@ -6,6 +6,7 @@ using Moneyville.App.Settings;
 using Moneyville.Engine;
 using Moneyville.Engine.UI;
 using Moneyville.Game.Economy;
+using Trovik;
 using Trovik.Mobile;
 using Trovik.Runtime;
 
@@ -105,5 +106,35 @@ public sealed class CityTests
         Assert.NotNull(WorldObject.FindFirst<StandaloneController>());
         Assert.False(WorldObject.FindFirst<JoystickHandler>(includeInactive: true)!.WorldObject.ActiveInHierarchy);
         Assert.Equal("keyboard", game.Prefs.GetString(GameSettings.ControlsKey));
+    }
+
+    [Fact]
+    public void A_finger_on_the_joystick_walks_the_player_and_one_on_jump_lifts_it()
+    {
+        using var game = StartCity();
+        var player = WorldObject.FindFirst<TPController>()!;
+        game.Step(30);
+        Vector3 start = player.Transform.Position;
+
+        // Push the stick straight up from its centre.
+        var stick = WorldObject.Find("Background")!.GetComponent<RectTransform>()!.GetScreenRect();
+        game.TouchDown(0, stick.Center.X, stick.Center.Y);
+        game.Step(1);
+        game.TouchMove(0, stick.Center.X, stick.Center.Y + stick.Height);
+        game.Step(90);
+        Assert.True(Vector3.Distance(start, player.Transform.Position) > 1f, "the stick should walk the player");
+
+        var jump = WorldObject.Find(INC.JUMP)!.GetComponent<RectTransform>()!.GetScreenRect();
+        game.TouchDown(1, jump.Center.X, jump.Center.Y);
+        game.Step(2);
+        game.TouchUp(1);
+        bool leftGround = false;
+        for (int i = 0; i < 40 && !leftGround; i++)
+        {
+            game.Step(1);
+            leftGround = !player.IsGrounded();
+        }
+        Assert.True(leftGround, "a tap on Jump should lift the player");
+        game.TouchUp(0);
     }
 }

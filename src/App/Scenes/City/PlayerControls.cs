@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moneyville.App.Settings;
 using Moneyville.Engine;
+using Moneyville.Engine.UI;
 using Trovik;
 using Trovik.Mobile;
 using Trovik.Runtime;
@@ -24,15 +25,32 @@ public sealed class PlayerControls : Component
         // The touch canvas comes first, so the controls get a canvas of their own.
         var canvas = MInputHelper.CreateCanvas();
         MInputHelper.CreateJoystick("Move joystick", INC.CHAR_VERTICAL, INC.CHAR_HORIZONTAL);
-        string[] buttons = [INC.JUMP, INC.SPRINT, INC.CROUCH, INC.GRAB];
-        for (int i = 0; i < buttons.Length; i++)
-            MInputHelper.CreateButton(buttons[i], new Vector3(320f, -230f + i * 42f, 0f));
+        // Round thumb buttons in an arc around a bigger "Jump" in the lower-right corner, where a right thumb rests.
+        Style(MInputHelper.CreateButton(INC.JUMP), new Vector2(-100f, 100f), 112f);
+        Style(MInputHelper.CreateButton(INC.SPRINT), new Vector2(-232f, 78f), 84f);
+        Style(MInputHelper.CreateButton(INC.GRAB), new Vector2(-210f, 204f), 84f);
+        Style(MInputHelper.CreateButton(INC.CROUCH), new Vector2(-88f, 236f), 84f);
         new WorldObject("Touch swipes").AddComponent<MTouchManager>();
 
         var obj = new WorldObject("Player controls");
         var controls = obj.AddComponent<PlayerControls>();
         controls.touchCanvas = canvas.WorldObject;
         return controls;
+    }
+
+    private static void Style(ButtonHandler button, Vector2 fromCorner, float size)
+    {
+        var rect = button.WorldObject.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0f);
+        rect.AnchoredPosition = fromCorner;
+        rect.SizeDelta = new Vector2(size, size);
+        var image = button.WorldObject.GetComponent<Image>()!;
+        image.Sprite = Resources.Load<Sprite>(HandleSprites.PlainPath);
+        image.Color = new Color(0.08f, 0.1f, 0.18f, 0.8f);
+        var label = button.WorldObject.GetComponentInChildren<Label>()!;
+        label.Color = Color.White;
+        label.FontSize = size > 100f ? 20f : 16f;
+        label.FontStyle = FontStyle.Bold;
     }
 
     protected override void OnFirstTick()
