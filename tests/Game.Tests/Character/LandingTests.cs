@@ -1,5 +1,7 @@
 using System.Numerics;
 using Moneyville.Engine;
+using Moneyville.Engine.Physics;
+using Trovik.Runtime;
 using Xunit.Abstractions;
 using Block = Moneyville.Game.Tests.Character.CharacterRig.Block;
 
@@ -16,13 +18,14 @@ public class LandingTests(ITestOutputHelper output)
         StandingJump,
         LedgeDrop,
         RunningJump,
+        FreeRunningJump,
         SprintingJump,
         HighDrop,
         DropOntoSlope,
         JumpOntoStep,
     }
 
-    private sealed record Fixture(Block[] Blocks, Vector3 Spawn, Action<CharacterRig, float> Input, float Seconds);
+    private sealed record Fixture(Block[] Blocks, Vector3 Spawn, Action<CharacterRig, float> Input, float Seconds, LocomotionType Locomotion = LocomotionType.Strafe);
 
     private static Fixture Build(Landing landing)
     {
@@ -41,6 +44,12 @@ public class LandingTests(ITestOutputHelper output)
                 rig.Hold(1f);
                 JumpAt(rig, t, 0.8f);
             }, 2f),
+            // Free locomotion sets the whole velocity on the ground, its vertical part included.
+            Landing.FreeRunningJump => new([ground], Vector3.Zero, (rig, t) =>
+            {
+                rig.Hold(1f);
+                JumpAt(rig, t, 0.8f);
+            }, 2f, LocomotionType.Free),
             Landing.SprintingJump => new([ground], Vector3.Zero, (rig, t) =>
             {
                 rig.Hold(1f);
@@ -78,15 +87,19 @@ public class LandingTests(ITestOutputHelper output)
         else rig.Game.Release(Key.Space);
     }
 
+    // Frames of 1/60 s over steps of 1/50 s: an interpolated body (as the player's is) is read between two steps.
     [Theory]
-    [InlineData(Landing.StandingJump)]
-    [InlineData(Landing.LedgeDrop)]
-    [InlineData(Landing.RunningJump)]
-    [InlineData(Landing.SprintingJump)]
-    [InlineData(Landing.HighDrop)]
-    [InlineData(Landing.DropOntoSlope)]
-    [InlineData(Landing.JumpOntoStep)]
-    public void Landing_never_sinks_the_capsule_into_the_ground(Landing landing)
+    [InlineData(Landing.StandingJump, false)]
+    [InlineData(Landing.LedgeDrop, false)]
+    [InlineData(Landing.LedgeDrop, true)]
+    [InlineData(Landing.RunningJump, false)]
+    [InlineData(Landing.FreeRunningJump, false)]
+    [InlineData(Landing.SprintingJump, false)]
+    [InlineData(Landing.HighDrop, false)]
+    [InlineData(Landing.HighDrop, true)]
+    [InlineData(Landing.DropOntoSlope, false)]
+    [InlineData(Landing.JumpOntoStep, false)]
+    public void Landing_never_sinks_the_capsule_into_the_ground(Landing landing, bool interpolated)
     {
         var fixture = Build(landing);
         bool dropped = landing is Landing.HighDrop or Landing.DropOntoSlope;
@@ -98,7 +111,9 @@ public class LandingTests(ITestOutputHelper output)
             },
             spawn: fixture.Spawn,
             flatGround: false,
+            configure: c => c.SetLocomotionType(fixture.Locomotion),
             settleFrames: dropped ? 0 : 30);
+        if (interpolated) rig.Body.Interpolation = RigidbodyInterpolation.Interpolate;
         var game = rig.Game;
 
         float deepest = float.NegativeInfinity, deepestAt = 0f, fastestFall = 0f;
@@ -117,7 +132,7 @@ public class LandingTests(ITestOutputHelper output)
             if (depth > deepest) (deepest, deepestAt) = (depth, t);
         }
 
-        output.WriteLine($"{landing}: deepest {deepest:0.000} m at {deepestAt:0.00} s, fastest fall {fastestFall:0.00} m/s");
+        output.WriteLine($"{landing}{(interpolated ? " (interpolated)" : "")}: deepest {deepest:0.000} m at {deepestAt:0.00} s, fastest fall {fastestFall:0.00} m/s");
         Assert.True(leftGround, "the character never left the ground");
         Assert.True(fastestFall > 5f, $"the fall reached only {fastestFall:0.00} m/s");
         Assert.True(rig.Controller.IsGrounded(), "the character did not land");
