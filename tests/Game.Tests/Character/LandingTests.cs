@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moneyville.Engine;
 using Moneyville.Engine.Physics;
+using Moneyville.Engine.Rendering;
 using Trovik.Runtime;
 using Xunit.Abstractions;
 using Block = Moneyville.Game.Tests.Character.CharacterRig.Block;
@@ -21,11 +22,16 @@ public class LandingTests(ITestOutputHelper output)
         FreeRunningJump,
         SprintingJump,
         HighDrop,
+        HighDropOntoMesh,
         DropOntoSlope,
+        DropOntoMeshSlope,
         JumpOntoStep,
     }
 
-    private sealed record Fixture(Block[] Blocks, Vector3 Spawn, Action<CharacterRig, float> Input, float Seconds, LocomotionType Locomotion = LocomotionType.Strafe);
+    // MeshTop: the last block is built as a triangle mesh of its top face (as the city's ramps are).
+    private sealed record Fixture(
+        Block[] Blocks, Vector3 Spawn, Action<CharacterRig, float> Input, float Seconds,
+        LocomotionType Locomotion = LocomotionType.Strafe, bool MeshTop = false);
 
     private static Fixture Build(Landing landing)
     {
@@ -58,8 +64,10 @@ public class LandingTests(ITestOutputHelper output)
             }, 2.2f),
             // Over 12 m/s at the ground: a quarter of a metre a step.
             Landing.HighDrop => new([ground], new Vector3(0f, 4f, 0f), (_, _) => { }, 2f),
+            Landing.HighDropOntoMesh => new([ground], new Vector3(0f, 4f, 0f), (_, _) => { }, 2f, MeshTop: true),
             // 1.5 m down onto a 30° slope.
             Landing.DropOntoSlope => new([ground, Slope(30f)], new Vector3(0f, 1.5f + CharacterRig.SlopeHeight(30f, 3f), 3f), (_, _) => { }, 2f),
+            Landing.DropOntoMeshSlope => new([ground, Slope(30f)], new Vector3(0f, 1.5f + CharacterRig.SlopeHeight(30f, 3f), 3f), (_, _) => { }, 2f, MeshTop: true),
             // A run at a 0.4 m platform, jumping onto it.
             Landing.JumpOntoStep => new(
                 [ground, new Block(new Vector3(0f, 0.2f, 5f), new Vector3(6f, 0.4f, 4f), Vector3.Zero)],
@@ -81,6 +89,21 @@ public class LandingTests(ITestOutputHelper output)
         return new Block(tilt.Rotate(Vector3.UnitZ) * 6f - tilt.Rotate(Vector3.UnitY) * 0.5f, new Vector3(8f, 1f, 12f), new Vector3(-degrees, 0f, 0f));
     }
 
+    /// <summary>A mesh of the block's top face, facing up: measured against the block, collided with as triangles.</summary>
+    private static void TopFaceMesh(Block b)
+    {
+        Quaternion turn = Rotation.Euler(b.Euler);
+        Vector3 h = b.Size * 0.5f;
+        Vector3 Corner(float x, float z) => b.Center + turn.Rotate(new Vector3(x * h.X, h.Y, z * h.Z));
+        var mesh = new Mesh
+        {
+            Vertices = [Corner(-1f, -1f), Corner(1f, -1f), Corner(1f, 1f), Corner(-1f, 1f)],
+            Triangles = [0, 2, 1, 0, 3, 2],
+        };
+        mesh.MarkChanged();
+        new WorldObject("Mesh top").AddComponent<MeshCollider>().Mesh = mesh;
+    }
+
     private static void JumpAt(CharacterRig rig, float t, float at)
     {
         if (t >= at && t < at + rig.Game.FrameTime * 0.5f) rig.Game.Press(Key.Space);
@@ -97,17 +120,21 @@ public class LandingTests(ITestOutputHelper output)
     [InlineData(Landing.SprintingJump, false)]
     [InlineData(Landing.HighDrop, false)]
     [InlineData(Landing.HighDrop, true)]
+    [InlineData(Landing.HighDropOntoMesh, false)]
     [InlineData(Landing.DropOntoSlope, false)]
+    [InlineData(Landing.DropOntoMeshSlope, false)]
     [InlineData(Landing.JumpOntoStep, false)]
     public void Landing_never_sinks_the_capsule_into_the_ground(Landing landing, bool interpolated)
     {
         var fixture = Build(landing);
-        bool dropped = landing is Landing.HighDrop or Landing.DropOntoSlope;
+        bool dropped = landing is Landing.HighDrop or Landing.HighDropOntoMesh or Landing.DropOntoSlope or Landing.DropOntoMeshSlope;
         using var rig = CharacterRig.Start(
             world: () =>
             {
-                for (int i = 0; i < fixture.Blocks.Length; i++)
+                int boxes = fixture.MeshTop ? fixture.Blocks.Length - 1 : fixture.Blocks.Length;
+                for (int i = 0; i < boxes; i++)
                     CharacterRig.Box($"Block {i}", fixture.Blocks[i].Center, fixture.Blocks[i].Size, fixture.Blocks[i].Euler);
+                if (fixture.MeshTop) TopFaceMesh(fixture.Blocks[^1]);
             },
             spawn: fixture.Spawn,
             flatGround: false,
