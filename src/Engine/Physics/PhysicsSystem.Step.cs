@@ -130,10 +130,7 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    /// <summary>
-    /// Impacts are measured against the velocities the step starts with: a predicted (continuous) contact is
-    /// found part-way through the step, when the solver has already slowed the body.
-    /// </summary>
+    /// <summary>The velocities the step starts with: the impact speed of a contact that begins during it.</summary>
     private void RecordStepStartVelocities()
     {
         for (int i = 0; i < bodies.Count; i++) bodies[i].StepStartVelocity = bodies[i].JitterBody!.Velocity;

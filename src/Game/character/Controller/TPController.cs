@@ -94,8 +94,8 @@ public partial class TPController : Component, IController
         animator = GetComponent<Animator>();
         characterRigidbody = GetComponent<Rigidbody>();
         capsuleCollider = GetComponent<CapsuleCollider>();
-        // Landings come in at up to 0.1 m a step (the extra gravity doubles the fall speed): contacts found only
-        // once the capsule overlaps the floor would let it sink in for a step or two before pushing it out.
+        // A landing closes 0.1-0.25 m a step (the extra gravity about doubles the pull): with contacts found only
+        // once the capsule overlaps the floor, it would sink that far in and be pushed out over several steps.
         if (characterRigidbody != null) characterRigidbody.CollisionDetectionMode = CollisionDetectionMode.Continuous;
 
         animatorHandler?.Initialize(animator, Transform, this);
