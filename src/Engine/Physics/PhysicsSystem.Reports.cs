@@ -55,13 +55,15 @@ public sealed partial class PhysicsSystem
         var pair = GetPair(c1, c2, trigger: false);
         if (!pair.Entered && !pair.HasImpact)
         {
-            // The solver has not run yet: this is the speed of the impact.
+            // Taken from the step's start: a predicted contact begins after the solver has already slowed the body.
             pair.HasImpact = true;
-            pair.Impact = VelocityOf(pair.B) - VelocityOf(pair.A);
+            pair.Impact = StepStartVelocityOf(pair.B) - StepStartVelocityOf(pair.A);
         }
     }
 
     private static Vector3 VelocityOf(Collider c) => c.Body?.JitterBody is { } jb ? (Vector3)jb.Velocity : Vector3.Zero;
+
+    private static Vector3 StepStartVelocityOf(Collider c) => c.Body is { JitterBody: not null } rb ? rb.StepStartVelocity : Vector3.Zero;
 
     private ContactPair GetPair(Collider x, Collider y, bool trigger)
     {
@@ -217,9 +219,13 @@ public sealed partial class PhysicsSystem
         Vector3 pos1 = body1.Position, pos2 = body2.Position;
         Vector3 impulse = Vector3.Zero;
         int n = 0;
+        // The points valid now; when all broke as the bodies moved apart in the step (a bounce, or a predicted
+        // contact that stopped a fast body just short of the surface), the points the solver pushed on.
+        uint points = cd.UsageMask & ContactData.MaskContactAll;
+        if (points == 0) points = (cd.UsageMask >> 4) & ContactData.MaskContactAll;
         for (int i = 0; i < 4; i++)
         {
-            if ((cd.UsageMask & (ContactData.MaskContact0 << i)) == 0) continue;
+            if ((points & (ContactData.MaskContact0 << i)) == 0) continue;
             ref ContactData.Contact c = ref ContactAt(ref cd, i);
             Vector3 p1 = pos1 + (Vector3)c.RelativePosition1;
             Vector3 p2 = pos2 + (Vector3)c.RelativePosition2;

@@ -22,6 +22,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(fixedDelta);
         for (int i = 0; i < joints.Count; i++) joints[i].PreStep(fixedDelta);
         ApplyForces(fixedDelta);
+        RecordStepStartVelocities();
         World.Step(fixedDelta, MultiThreaded);
         stepCount++;
         if (sweepingStatics.Count > 0) FinishSweeps();
@@ -127,6 +128,12 @@ public sealed partial class PhysicsSystem
             jb.Velocity = (Vector3)jb.Velocity + dv;
             jb.AngularVelocity = (Vector3)jb.AngularVelocity + dw;
         }
+    }
+
+    /// <summary>The velocities the step starts with: the impact speed of a contact that begins during it.</summary>
+    private void RecordStepStartVelocities()
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].StepStartVelocity = bodies[i].JitterBody!.Velocity;
     }
 
     /// <summary>The bodies' new poses go into the transforms.</summary>

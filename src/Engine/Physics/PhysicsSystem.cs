@@ -196,6 +196,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = rb.UseGravity;
         jb.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
+        jb.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
         jb.BeginCollide += onBeginCollide;
         rb.JitterBody = jb;
         rb.ApplyDamping();

@@ -121,24 +121,31 @@ public sealed class ContactReportTests
         Assert.True(box!.Position.X > 0.4f, $"the box stayed at {box.Position}");
     }
 
+    // A predicted (continuous) contact is found part-way through the step that stops the ball: the impact
+    // must still be the speed it came in with, and the report must carry the point it was stopped at.
     [Theory]
-    [InlineData(1f)]
-    [InlineData(5f)]
-    [InlineData(10f)]
-    public void Impact_relative_velocity_of_a_dropped_ball_is_root_2gh(float height)
+    [InlineData(1f, CollisionDetectionMode.Discrete)]
+    [InlineData(5f, CollisionDetectionMode.Discrete)]
+    [InlineData(10f, CollisionDetectionMode.Discrete)]
+    [InlineData(1f, CollisionDetectionMode.Continuous)]
+    [InlineData(10f, CollisionDetectionMode.Continuous)]
+    public void Impact_relative_velocity_of_a_dropped_ball_is_root_2gh(float height, CollisionDetectionMode mode)
     {
         using var game = Start();
         ContactLog? log = null, groundLog = null;
         game.Load(_ =>
         {
             groundLog = Ground().WorldObject.AddComponent<ContactLog>();
-            log = Ball(new Vector3(0f, height + 0.5f, 0f)).WorldObject.AddComponent<ContactLog>();
+            var ball = Ball(new Vector3(0f, height + 0.5f, 0f));
+            ball.CollisionDetectionMode = mode;
+            log = ball.WorldObject.AddComponent<ContactLog>();
         });
         game.Step((int)(MathF.Sqrt(2f * height / 9.81f) / Step) + 20);
         float expected = MathF.Sqrt(2f * 9.81f * height);
         Assert.Equal("collision enter Ground", log!.Events[0]);
         Assert.Equal(expected, log.RelativeVelocities[0].Length(), expected * 0.06f);
         Assert.True(log.RelativeVelocities[0].Y > 0f, "the ground comes up at the ball");
+        Assert.All(log.EnterContactCounts, n => Assert.True(n > 0, "a collision was reported without a contact point"));
         Assert.True(log.LastNormal.Y > 0.99f, $"the ball's contact normal points from the ground to it: {log.LastNormal}");
         Assert.True(groundLog!.RelativeVelocities[0].Y < 0f);
         Assert.Equal("collision enter Ball", groundLog.Events[0]);

@@ -57,7 +57,7 @@ internal sealed class ContactLog : Component
     public readonly List<Vector3> RelativeVelocities = [];
     public readonly List<Collision> Collisions = [];
     public Vector3 LastNormal;
-    public int LastContactCount;
+    public readonly List<int> EnterContactCounts = [];
 
     protected override void OnTriggerEnter(Collider other) => Events.Add("trigger enter " + other.Name);
     protected override void OnTriggerStay(Collider other) => Events.Add("trigger stay " + other.Name);
@@ -67,7 +67,7 @@ internal sealed class ContactLog : Component
     {
         Events.Add("collision enter " + c.Collider.Name);
         RelativeVelocities.Add(c.RelativeVelocity);
-        LastContactCount = c.ContactCount;
+        EnterContactCounts.Add(c.ContactCount);
         if (c.ContactCount > 0) LastNormal = c.GetContact(0).Normal;
     }
 

@@ -136,6 +136,36 @@ public sealed class RigidbodyTests
         Assert.True(Rotation.Angle(Quaternion.Identity, rb.Rotation) < 0.5f);
     }
 
+    // Thrown down at 15 m/s, 0.3 m a step: found only once it overlaps, the ball dips far into the floor.
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, 0.1f, 0.3f)]
+    [InlineData(CollisionDetectionMode.Continuous, -0.005f, 0.005f)]
+    public void A_continuous_body_stops_at_the_surface_a_discrete_one_sinks_into(CollisionDetectionMode mode, float minDepth, float maxDepth)
+    {
+        using var game = Start();
+        Rigidbody? ball = null;
+        game.Load(_ =>
+        {
+            Ground();
+            ball = Ball(new Vector3(0f, 2.6f, 0f), radius: 0.25f);
+        });
+        game.Step(1);
+        // Set on the live body: the mode takes effect from the next step.
+        ball!.CollisionDetectionMode = mode;
+        ball.Velocity = new Vector3(0f, -15f, 0f);
+        float deepest = float.NegativeInfinity;
+        for (int i = 0; i < 30; i++)
+        {
+            game.Step(1);
+            Assert.True(ball.Position.IsFinite());
+            deepest = MathF.Max(deepest, 0.25f - ball.Position.Y);
+        }
+        Assert.InRange(deepest, minDepth, maxDepth);
+        // Either way it ends on the ground (an overlap is pushed out over many steps).
+        Assert.Equal(0.25f, ball.Position.Y, 0.02f);
+        Assert.Equal(mode, ball.CollisionDetectionMode);
+    }
+
     [Fact]
     public void A_script_moving_the_transform_teleports_the_body_and_velocity_carries_on()
     {

@@ -42,7 +42,7 @@ internal sealed class CharacterRig : IDisposable
         game.Load(_ =>
         {
             new WorldObject("Input").AddComponent<StandaloneController>();
-            if (flatGround) Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+            if (flatGround) Box("Ground", Ground.Center, Ground.Size);
             world?.Invoke();
 
             var body = new WorldObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
@@ -127,6 +127,36 @@ internal sealed class CharacterRig : IDisposable
     /// <summary>A ceiling whose underside is at <paramref name="height"/>.</summary>
     public static void Ceiling(float height) =>
         Box("Ceiling", new Vector3(0f, height + 0.25f, 0f), new Vector3(6f, 0.5f, 6f));
+
+    /// <summary>A static box as <see cref="Box"/> builds it: centre, size and turn in degrees.</summary>
+    public readonly record struct Block(Vector3 Center, Vector3 Size, Vector3 Euler);
+
+    /// <summary>The flat ground <see cref="Start"/> builds.</summary>
+    public static readonly Block Ground = new(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Vector3.Zero);
+
+    /// <summary>How deep the capsule of a character with its feet at <paramref name="feet"/> reaches into the blocks; 0 or less when clear.</summary>
+    public static float CapsuleDepth(Vector3 feet, ReadOnlySpan<Block> blocks)
+    {
+        float deepest = float.NegativeInfinity;
+        Vector3 bottom = feet + Vector3.UnitY * CapsuleRadius;
+        Vector3 top = feet + Vector3.UnitY * (CapsuleHeight - CapsuleRadius);
+        // The capsule is its axis grown by the radius: sample the axis densely (well under a millimetre of error here).
+        const int samples = 64;
+        for (int i = 0; i <= samples; i++)
+        {
+            Vector3 p = Vector3.Lerp(bottom, top, i / (float)samples);
+            foreach (var b in blocks) deepest = MathF.Max(deepest, CapsuleRadius - BoxDistance(p, b));
+        }
+        return deepest;
+    }
+
+    /// <summary>Signed distance from a point to a block (negative inside).</summary>
+    public static float BoxDistance(Vector3 p, Block b)
+    {
+        Vector3 local = Vector3.Transform(p - b.Center, Quaternion.Conjugate(Rotation.Euler(b.Euler)));
+        Vector3 q = Vector3.Abs(local) - b.Size * 0.5f;
+        return Vector3.Max(q, Vector3.Zero).Length() + MathF.Min(MathF.Max(q.X, MathF.Max(q.Y, q.Z)), 0f);
+    }
 
     public static AnimatorController TestAnimatorController(Motion? locomotion = null)
     {

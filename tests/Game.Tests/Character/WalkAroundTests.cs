@@ -15,6 +15,9 @@ public class WalkAroundTests
         (new Vector3(-3f, 1.65f, -2f), new Vector3(2f, 0.3f, 2f)),  // low ceiling
     ];
 
+    // A resting or pushing contact overlaps by a few millimetres; deeper is the capsule in the geometry.
+    private const float AllowedDepth = 0.02f;
+
     [Fact]
     public void Scripted_walk_stays_on_the_ground_and_keeps_the_camera_out_of_walls()
     {
@@ -28,10 +31,11 @@ public class WalkAroundTests
         var game = rig.Game;
         int frames = (int)(10f / game.FrameTime);
         int airborneFrames = 0;
-        int sunkFrames = 0;
         int clippedFrames = 0;
         int everClipped = 0;
-        float deepest = 0f;
+        var blocks = new CharacterRig.Block[Yard.Length + 1];
+        blocks[0] = CharacterRig.Ground;
+        for (int i = 0; i < Yard.Length; i++) blocks[i + 1] = new CharacterRig.Block(Yard[i].Center, Yard[i].Size, Vector3.Zero);
 
         for (int f = 0; f < frames; f++)
         {
@@ -47,11 +51,8 @@ public class WalkAroundTests
             Vector3 p = rig.Position;
             Assert.True(p.IsFinite() && rig.Velocity.IsFinite(), $"non-finite state at {t:0.00} s");
             Assert.True(rig.Transform.Rotation.IsFinite());
-            // A hard landing may dip into the floor before contacts push it out (within a quarter second); it must not stay there.
-            deepest = MathF.Min(deepest, p.Y);
-            sunkFrames = p.Y < -0.03f ? sunkFrames + 1 : 0;
-            Assert.True(sunkFrames <= 15 && p.Y > -0.2f, $"sank to {p.Y} at {t:0.00} s");
-            Assert.False(InsideYard(p + new Vector3(0f, 0.9f, 0f), 0.25f), $"body inside geometry at {t:0.00} s");
+            float depth = CharacterRig.CapsuleDepth(p, blocks);
+            Assert.True(depth <= AllowedDepth, $"the capsule is {depth:0.000} m inside the geometry at {t:0.00} s");
 
             Vector3 c = rig.Camera!.Transform.Position;
             Assert.True(c.IsFinite());

@@ -20,6 +20,15 @@ public enum RigidbodyInterpolation
     Interpolate,
 }
 
+/// <summary>How a rigid body finds its contacts.</summary>
+public enum CollisionDetectionMode
+{
+    /// <summary>Contacts are found where shapes overlap at the start of a step: a fast body may sink into a surface for a step or two.</summary>
+    Discrete,
+    /// <summary>Contacts are also predicted along the body's motion over the step, so a fast body stops at a surface; costs a sweep per step.</summary>
+    Continuous,
+}
+
 /// <summary>Axes along or about which a rigid body may not move.</summary>
 [Flags]
 public enum RigidbodyConstraints

@@ -22,6 +22,7 @@ public sealed partial class Rigidbody : Component
     private RigidbodyConstraints constraints;
     private float maxAngularVelocity = 7f;
     private bool detectCollisions = true;
+    private CollisionDetectionMode collisionDetectionMode;
     private Vector3 centerOfMass;
     private bool centerOfMassSet;
     private Vector3 inertiaTensor = new(1f / 6f);
@@ -38,6 +39,7 @@ public sealed partial class Rigidbody : Component
     internal Vector3 ShapesCenterOfMass;
     internal bool HasJoints;
     internal Vector3 PendingForce, PendingTorque;
+    internal Vector3 StepStartVelocity;
     internal bool HasMoveTarget, HasRotateTarget;
     internal Vector3 MoveTarget;
     internal Quaternion RotateTarget = Quaternion.Identity;
@@ -144,6 +146,17 @@ public sealed partial class Rigidbody : Component
             if (detectCollisions == value) return;
             detectCollisions = value;
             foreach (var c in Colliders) System?.MarkDirty(c);
+        }
+    }
+
+    /// <summary>Whether contacts are predicted along the body's motion (for fast bodies that must not sink into what they hit).</summary>
+    public CollisionDetectionMode CollisionDetectionMode
+    {
+        get => collisionDetectionMode;
+        set
+        {
+            collisionDetectionMode = value;
+            if (JitterBody is not null) JitterBody.EnableCcd = value == CollisionDetectionMode.Continuous;
         }
     }
 

@@ -94,6 +94,9 @@ public partial class TPController : Component, IController
         animator = GetComponent<Animator>();
         characterRigidbody = GetComponent<Rigidbody>();
         capsuleCollider = GetComponent<CapsuleCollider>();
+        // A landing closes 0.1-0.25 m a step (the extra gravity about doubles the pull): with contacts found only
+        // once the capsule overlaps the floor, it would sink that far in and be pushed out over several steps.
+        if (characterRigidbody != null) characterRigidbody.CollisionDetectionMode = CollisionDetectionMode.Continuous;
 
         animatorHandler?.Initialize(animator, Transform, this);
 
