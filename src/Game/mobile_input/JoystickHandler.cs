@@ -22,14 +22,14 @@ public class JoystickHandler : Joystick
     public void SetJoystickMode(JoystickMode mode)
     {
         joystickMode = mode;
-        // Before the first tick the authored place is not yet known; the first tick applies the mode.
-        if (backgroundTransform is null || !fixedPositionTaken) return;
-        if (mode == JoystickMode.Fixed)
+        if (backgroundTransform is null) return;
+        if (mode != JoystickMode.Fixed) backgroundTransform.WorldObject.SetActive(false);
+        // Before the first tick the authored place is not yet known; the first tick puts a fixed ring there.
+        else if (fixedPositionTaken)
         {
             backgroundTransform.AnchoredPosition = fixedPosition;
             backgroundTransform.WorldObject.SetActive(true);
         }
-        else backgroundTransform.WorldObject.SetActive(false);
     }
 
     protected override void OnFirstTick()

@@ -146,6 +146,15 @@ public class JoystickTests
     }
 
     [Fact]
+    public void A_floating_mode_set_before_the_first_tick_hides_the_ring_at_once()
+    {
+        using var game = HeadlessGame.Start();
+        JoystickHandler j = null!;
+        game.Load(_ => j = TouchControls.Joystick(TouchControls.Canvas(), configure: j => j.SetJoystickMode(JoystickMode.Floating)));
+        Assert.False(j.GetBackgroundTransform()!.WorldObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Switching_back_to_fixed_restores_the_authored_ring()
     {
         var (game, j) = Start(j =>
