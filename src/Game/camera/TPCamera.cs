@@ -101,9 +101,10 @@ public partial class TPCamera : Component, ICoroutineCallbacks
         if (targetLookAt == null) targetLookAt = new WorldObject(TargetLookAtName).Transform;
         targetLookAt.SetPositionAndRotation(target.Position, target.Rotation);
         // Euler angles read back in 0..360: a slight upward tilt (359.9) would otherwise clamp to the lowest view.
+        // Yaw is only wrapped, never clamped, so it is taken as it reads.
         Vector3 euler = target.EulerAngles;
         mouseY = GameMath.DeltaAngle(0f, euler.X);
-        mouseX = GameMath.DeltaAngle(0f, euler.Y);
+        mouseX = euler.Y;
         distance = defaultDistance;
         currentHeight = height;
     }
@@ -123,7 +124,12 @@ public partial class TPCamera : Component, ICoroutineCallbacks
         Vector3 view = NormalizedOrZero(forward * pivotForward + rightOffset * pivotRight);
 
         Vector3 target = controllerTransform.Position;
-        currentTargetPos = Vector3.Lerp(currentTargetPos, target, GameMath.Clamp01(followSpeed * dt));
+        // a + (b − a)·t per component, as the other eased values here (Vector3.Lerp rounds differently).
+        float follow = GameMath.Clamp01(followSpeed * dt);
+        currentTargetPos = new Vector3(
+            Lerp(currentTargetPos.X, target.X, follow),
+            Lerp(currentTargetPos.Y, target.Y, follow),
+            Lerp(currentTargetPos.Z, target.Z, follow));
         currentPos = currentTargetPos + new Vector3(0f, currentHeight, 0f);
         desiredPos = target + new Vector3(0f, height, 0f);
 

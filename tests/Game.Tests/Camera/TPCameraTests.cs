@@ -26,6 +26,18 @@ public class TPCameraTests
         Assert.NotNull(WorldObject.Find(TPCamera.TargetLookAtName));
     }
 
+    // Yaw is taken as the character's Euler angle reads back (0..360); only the pitch is read signed.
+    [Fact]
+    public void Starts_behind_the_character_with_its_yaw()
+    {
+        using var rig = CharacterRig.Start(yaw: 270f, withCamera: true, settleFrames: 60);
+        var cam = rig.Camera!;
+        Assert.Equal(270f, cam.MouseX, 0.01f);
+        Assert.Equal(0f, cam.MouseY, 0.01f);
+        // Facing -X, so the camera sits on the +X side.
+        Assert.Equal(new Vector3(2.5f, 1.4f, 0f), cam.Transform.Position, new Vector3Comparer(0.02f));
+    }
+
     [Theory]
     [InlineData(-1.5f)]
     [InlineData(-0.8f)]

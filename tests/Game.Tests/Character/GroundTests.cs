@@ -37,6 +37,7 @@ public class GroundTests
     [Theory]
     [InlineData(0.3f, 0.25f, true, false)]
     [InlineData(0.3f, 0.26f, true, true)]
+    [InlineData(0.3f, 0.255f, true, false)] // the float just below 0.255 rounds down, to 0.25
     [InlineData(0.052f, 0f, false, true)]  // reads 0.05
     [InlineData(0.07f, 0f, false, false)]  // between: an airborne character stays airborne
     [InlineData(0.07f, 0f, true, true)]    // between: a grounded one stays grounded

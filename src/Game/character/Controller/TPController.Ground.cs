@@ -209,5 +209,6 @@ public partial class TPController
         if (characterRigidbody != null) characterRigidbody.AddForce(change, ForceMode.VelocityChange);
     }
 
-    private static float RoundTwoDecimals(float value) => MathF.Round(value, 2, MidpointRounding.ToEven);
+    // In double: scaling a float by 100 in float can land a value just below a half on the half itself.
+    private static float RoundTwoDecimals(float value) => (float)Math.Round((double)value, 2, MidpointRounding.ToEven);
 }
