@@ -128,4 +128,43 @@ public sealed class ColliderTests
         Assert.Same(shared, b!.SharedMaterial);
         Assert.Equal(0.45f, PhysicMaterial.Combine(0.1f, PhysicMaterialCombine.Average, 0.8f, PhysicMaterialCombine.Average), 1e-6f);
     }
+    // A character's capsule is continuous and is resized and turned by scripts between steps; a held
+    // object is turned and then measured in the same frame.
+    [Fact]
+    public void Bounds_follow_the_transform_and_settings_at_once_and_do_not_grow_with_a_continuous_bodys_motion()
+    {
+        using var game = Start();
+        Rigidbody? rb = null;
+        CapsuleCollider? capsule = null;
+        BoxCollider? crate = null;
+        game.Load(_ =>
+        {
+            var o = new WorldObject("Capsule");
+            o.Transform.Position = new Vector3(0f, 10f, 0f);
+            capsule = o.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0f, 1f, 0f);
+            rb = o.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+            crate = Box(new Vector3(5f, 0.5f, 0f), new Vector3(1f, 1f, 2f), name: "Crate").GetComponent<BoxCollider>();
+        });
+        game.Step(1);
+        rb!.Velocity = new Vector3(20f, -5f, 0f);
+        game.Step(1);
+        var b = capsule!.Bounds;
+        Assert.Equal(new Vector3(1f, 2f, 1f), b.Size, new Vector3Comparer(1e-3f));
+        Assert.Equal(rb.Position + new Vector3(0f, 1f, 0f), b.Center, new Vector3Comparer(1e-3f));
+
+        capsule.Height = 1.2f;
+        capsule.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        b = capsule.Bounds;
+        Assert.Equal(new Vector3(1.2f, 1f, 1f), b.Size, new Vector3Comparer(1e-3f));
+        Assert.Equal(capsule.Transform.TransformPoint(capsule.Center), b.Center, new Vector3Comparer(1e-3f));
+
+        // Turned by 90 degrees a crate's depth along z is its width; at 45 degrees both sides add up.
+        crate!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Assert.Equal(1f, crate.Bounds.Size.Z, 1e-3f);
+        crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        Assert.Equal(3f * MathF.Sqrt(0.5f), crate.Bounds.Size.Z, 1e-3f);
+    }
 }

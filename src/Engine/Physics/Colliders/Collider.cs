@@ -123,11 +123,25 @@ public abstract class Collider : Component
 
     internal PhysicMaterial EffectiveMaterial => sharedMaterial ?? PhysicMaterial.Default;
 
-    /// <summary>The world-space box around the collider.</summary>
+    /// <summary>The world-space box around the collider, where its transform and settings put it now.</summary>
+    /// <remarks>
+    /// Jitter's own boxes lag a script's moves until the next step and grow along the motion of a
+    /// continuous body, so a primitive's box is worked out here from its transform.
+    /// </remarks>
     public Bounds Bounds
     {
         get
         {
+            System?.Prepare();
+            if (Shapes.Count == 1 && JitterBody is not null && this is not MeshCollider)
+            {
+                var t = Transform;
+                var shape = Shapes[0] is OffsetColliderShape o ? o.OriginalShape : Shapes[0];
+                JQuaternion q = Quaternion.Normalize(t.Rotation * AxisRotation);
+                JVector p = t.Position + Vector3.Transform(ScaledCenter(BuiltScale), t.Rotation);
+                shape.CalculateBoundingBox(in q, in p, out JBoundingBox own);
+                return Bounds.FromMinMax(own.Min, own.Max);
+            }
             if (Shapes.Count > 0 && JitterBody is not null)
             {
                 JBoundingBox box = Shapes[0].WorldBoundingBox;
