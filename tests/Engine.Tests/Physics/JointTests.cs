@@ -142,4 +142,51 @@ public sealed class JointTests
         game.Step(40);
         Assert.True(b!.Position.Y < 2f, "B falls once its partner is gone");
     }
+    // The ragdoll's flow: bones rest kinematic under their joints, then fall with the body's speed while the
+    // limits open wide and close again and the connected anchor is eased back to the one read at start-up.
+    [Fact]
+    public void A_ragdoll_joint_reads_its_anchor_before_it_is_built_and_follows_run_time_changes()
+    {
+        using var game = Start();
+        Rigidbody? upper = null, lower = null;
+        CharacterJoint? joint = null;
+        Vector3 startUp = default;
+        game.Load(_ =>
+        {
+            upper = Box(new Vector3(0f, 5f, 0f), new Vector3(0.3f, 1f, 0.3f), name: "Upper");
+            lower = Box(new Vector3(0f, 4f, 0f), new Vector3(0.3f, 1f, 0.3f), name: "Lower");
+            lower.Transform.SetParent(upper.Transform);
+            upper.IsKinematic = lower.IsKinematic = true;
+            upper.UseGravity = lower.UseGravity = false;
+            joint = lower.WorldObject.AddComponent<CharacterJoint>();
+            joint.ConnectedBody = upper;
+            joint.Anchor = new Vector3(0f, 0.5f, 0f);
+            startUp = joint.ConnectedAnchor;
+        });
+        Assert.Equal(new Vector3(0f, -0.5f, 0f), startUp, new Vector3Comparer(1e-4f));
+        game.Step(5);
+        Assert.Equal(startUp, joint!.ConnectedAnchor, new Vector3Comparer(1e-4f));
+
+        upper!.IsKinematic = lower!.IsKinematic = false;
+        upper.Velocity = lower.Velocity = new Vector3(3f, 0f, 0f);
+        joint.AutoConfigureConnectedAnchor = false;
+        Assert.Equal(startUp, joint.ConnectedAnchor, new Vector3Comparer(1e-4f));
+        joint.LowTwistLimit = new SoftJointLimit(-177f);
+        joint.HighTwistLimit = joint.Swing1Limit = joint.Swing2Limit = new SoftJointLimit(177f);
+        joint.ConnectedAnchor = new Vector3(0f, -0.8f, 0f);
+        lower.AngularVelocity = new Vector3(0f, 0f, 3f);
+        game.Step(25);
+        Vector3 Pivot() => lower.Transform.TransformPoint(new Vector3(0f, 0.5f, 0f));
+        Assert.Equal(upper.Transform.TransformPoint(new Vector3(0f, -0.8f, 0f)), Pivot(), new Vector3Comparer(0.02f));
+        Assert.True(joint.SwingAngle > 25f, $"swing {joint.SwingAngle} within the wide limits");
+        Assert.Equal(3f, (upper.Velocity + lower.Velocity).X / 2f, 0.1f);
+
+        joint.ConnectedAnchor = startUp;
+        joint.LowTwistLimit = new SoftJointLimit(-10f);
+        joint.HighTwistLimit = joint.Swing1Limit = joint.Swing2Limit = new SoftJointLimit(10f);
+        joint.AutoConfigureConnectedAnchor = true;
+        game.Step(60);
+        Assert.Equal(upper.Transform.TransformPoint(startUp), Pivot(), new Vector3Comparer(0.02f));
+        Assert.InRange(joint.SwingAngle, 0f, 15f);
+    }
 }

@@ -58,19 +58,35 @@ public abstract class Joint : Component
     public bool AutoConfigureConnectedAnchor
     {
         get => autoConfigure;
-        set { autoConfigure = value; if (Built && !value) ApplyConnectedAnchor(); }
+        set
+        {
+            // Switching it off keeps the value it read while on.
+            if (autoConfigure && !value && !Built) connectedAnchor = AutoConnectedAnchor();
+            autoConfigure = value;
+            if (Built && !value) ApplyConnectedAnchor();
+        }
     }
 
-    /// <summary>The pivot in the connected body's coordinates (world coordinates without a connected body).</summary>
+    /// <summary>
+    /// The pivot in the connected body's coordinates (world coordinates without a connected body). While
+    /// it is worked out automatically and the joint is not built yet, it reads where the anchor is now.
+    /// </summary>
     public Vector3 ConnectedAnchor
     {
-        get => connectedAnchor;
+        get => autoConfigure && !Built ? AutoConnectedAnchor() : connectedAnchor;
         set
         {
             if (!Collider.VectorIsFinite(value)) return;
             connectedAnchor = value;
             if (Built && !autoConfigure) ApplyConnectedAnchor();
         }
+    }
+
+    private Vector3 AutoConnectedAnchor()
+    {
+        if (IsDestroyed) return connectedAnchor;
+        Vector3 world = Transform.TransformPoint(anchor);
+        return connectedBody is { IsDestroyed: false } other ? other.Transform.InverseTransformPoint(world) : world;
     }
 
     protected override void OnEnable()
