@@ -164,10 +164,13 @@ public sealed partial class PhysicsSystem
             // Jitter turns a body about its position, so the body sits at the centre of mass and the shapes around it.
             var q = (Quaternion)jb.Orientation;
             Vector3 origin = (Vector3)jb.Position - Vector3.Transform(rb.ShapesCenterOfMass, q);
+            Vector3 shift = Vector3.Transform(com - rb.ShapesCenterOfMass, q);
             rb.ShapesCenterOfMass = com;
             foreach (var c in rb.Colliders)
                 if (!c.TryPlace(c.BuiltOffset - com, c.BuiltRotation)) RebuildShapes(c, c.BuiltOffset - com, c.BuiltRotation);
             jb.Position = origin + Vector3.Transform(com, q);
+            // Jitter's velocity is the centre's: the new centre moves as that point of the body did, so the body's motion carries on unchanged.
+            if (!rb.IsKinematic) jb.Velocity = (Vector3)jb.Velocity + Vector3.Cross(jb.AngularVelocity, shift);
         }
 
         JSymmetricMatrix inertia;

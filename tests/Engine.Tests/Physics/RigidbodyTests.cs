@@ -116,6 +116,33 @@ public sealed class RigidbodyTests
         Assert.True(Vector3.Distance(rb.Position, new Vector3(0f, 5f, 0f)) > 0.5f);
     }
 
+    // A bike shifts its centre of mass every step while it pitches: that must not change how it moves.
+    [Fact]
+    public void Moving_the_centre_of_mass_of_a_spinning_body_keeps_every_points_velocity()
+    {
+        using var game = Start();
+        Rigidbody? rb = null;
+        game.Load(_ =>
+        {
+            rb = Box(new Vector3(0f, 5f, 0f), new Vector3(2f, 0.5f, 1f), mass: 10f);
+            rb.UseGravity = false;
+            rb.AngularDrag = 0f;
+        });
+        game.Step(1);
+        rb!.Velocity = new Vector3(0f, 0f, 1f);
+        rb.AngularVelocity = new Vector3(0f, 2f, 0f);
+        game.Step(1);
+        var probes = new[] { rb.Position, rb.Transform.TransformPoint(new Vector3(1f, 0f, 0f)), rb.Transform.TransformPoint(new Vector3(0f, 0.2f, -0.5f)) };
+        var before = probes.Select(rb.GetPointVelocity).ToArray();
+        var inertia = rb.InertiaTensor;
+        rb.CenterOfMass = new Vector3(0.8f, -0.1f, 0f);
+        rb.InertiaTensor = inertia;
+        Assert.Equal(new Vector3(0.8f, -0.1f, 0f), rb.CenterOfMass);
+        for (int i = 0; i < probes.Length; i++)
+            Assert.Equal(before[i], rb.GetPointVelocity(probes[i]), new Vector3Comparer(1e-3f));
+        Assert.Equal(new Vector3(0f, 2f, 0f), rb.AngularVelocity, new Vector3Comparer(1e-4f));
+    }
+
     [Fact]
     public void Frozen_axes_hold_against_forces_and_contacts()
     {
