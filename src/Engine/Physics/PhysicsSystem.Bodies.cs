@@ -29,6 +29,7 @@ public sealed partial class PhysicsSystem
             return; // built again when it is enabled again
         }
         c.BuiltScale = scale;
+        c.PlacementDirty = false;
         c.ForgetListeners();
         c.BuiltLayer = c.WorldObject.Layer;
         var rb = FindBody(t);
@@ -159,7 +160,8 @@ public sealed partial class PhysicsSystem
             rb.SetComputedCenterOfMass(com);
         }
 
-        if (Vector3.DistanceSquared(com, rb.ShapesCenterOfMass) > 1e-14f)
+        bool comMoved = Vector3.DistanceSquared(com, rb.ShapesCenterOfMass) > 1e-14f;
+        if (comMoved)
         {
             // Jitter turns a body about its position, so the body sits at the centre of mass and the shapes around it.
             var q = (Quaternion)jb.Orientation;
@@ -171,6 +173,14 @@ public sealed partial class PhysicsSystem
             jb.Position = origin + Vector3.Transform(com, q);
             // Jitter's velocity is the centre's: the new centre moves as that point of the body did, so the body's motion carries on unchanged.
             if (!rb.IsKinematic) jb.Velocity = (Vector3)jb.Velocity + Vector3.Cross(jb.AngularVelocity, shift);
+        }
+        foreach (var c in rb.Colliders)
+        {
+            if (!c.PlacementDirty) continue;
+            c.PlacementDirty = false;
+            if (!comMoved && !c.TryPlace(c.BuiltOffset - com, c.BuiltRotation)) RebuildShapes(c, c.BuiltOffset - com, c.BuiltRotation);
+            // Queries before the next step see the new size too.
+            foreach (var s in c.Shapes) World.DynamicTree.Update(s);
         }
 
         JSymmetricMatrix inertia;
@@ -207,6 +217,17 @@ public sealed partial class PhysicsSystem
             var unit = JSymmetricMatrix.CreateScale(new JVector(rb.Mass / 6f));
             jb.SetMassInertia(in unit, rb.Mass);
         }
+    }
+
+    /// <summary>Takes a body collider's new sizes in place; false when it must be rebuilt.</summary>
+    internal bool Resized(Collider c)
+    {
+        if (disposed || c.Dirty || !c.Registered || c.Body is not { JitterBody: { } jb } rb || c.JitterBody != jb || c is MeshCollider) return false;
+        if (!c.TryResize()) return false;
+        c.PlacementDirty = true;
+        jb.SetActivationState(true);
+        QueueMass(rb);
+        return true;
     }
 
     internal void CenterOfMassChanged(Rigidbody rb)

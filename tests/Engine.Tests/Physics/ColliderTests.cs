@@ -167,4 +167,42 @@ public sealed class ColliderTests
         crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
         Assert.Equal(3f * MathF.Sqrt(0.5f), crate.Bounds.Size.Z, 1e-3f);
     }
+    // Foot IK and crouching ease the character's capsule every frame: it must keep its shape and contacts.
+    [Fact]
+    public void Resizing_a_bodys_capsule_every_step_allocates_nothing_and_it_keeps_standing()
+    {
+        using var game = Start();
+        Rigidbody? rb = null;
+        CapsuleCollider? capsule = null;
+        game.Load(_ =>
+        {
+            Ground();
+            var o = new WorldObject("Character");
+            capsule = o.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            rb = o.AddComponent<Rigidbody>();
+            rb.Mass = 70f;
+            rb.Constraints = RigidbodyConstraints.FreezeRotation;
+            rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        });
+        int i = 0;
+        void Ease(int steps)
+        {
+            for (int k = 0; k < steps; k++, i++)
+            {
+                float h = 1.8f - 0.3f * (0.5f + 0.5f * MathF.Sin(i * 0.1f));
+                capsule!.Height = h;
+                capsule.Center = new Vector3(0f, h * 0.5f, 0f);
+                game.Step(1);
+            }
+        }
+        Ease(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Ease(100);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0f, rb!.Position.Y, 0.02f);
+        Assert.Equal(capsule!.Height, capsule.Bounds.Size.Y, 1e-3f);
+        Assert.True(P.Raycast(new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal(3f - rb.Position.Y - capsule.Height, hit.Distance, 1e-3f);
+    }
 }

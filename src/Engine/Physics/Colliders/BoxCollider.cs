@@ -16,7 +16,7 @@ public sealed class BoxCollider : Collider
         {
             if (!VectorIsFinite(value) || value == center) return;
             center = value;
-            ShapeChanged();
+            ShapeResized();
         }
     }
 
@@ -29,7 +29,7 @@ public sealed class BoxCollider : Collider
             var v = new Vector3(CheckLength(value.X, size.X, "size x"), CheckLength(value.Y, size.Y, "size y"), CheckLength(value.Z, size.Z, "size z"));
             if (v == size) return;
             size = v;
-            ShapeChanged();
+            ShapeResized();
         }
     }
 
@@ -44,6 +44,13 @@ public sealed class BoxCollider : Collider
     internal override Vector3 ScaledCenter(Vector3 scale) => center * scale;
 
     private Vector3 Scaled(Vector3 scale) => Vector3.Max(size * Vector3.Abs(scale), new Vector3(1e-4f));
+
+    private protected override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not BoxShape box) return false;
+        box.Size = Scaled(scale);
+        return true;
+    }
 
     private protected override RigidBodyShape MakePrimitive(Collider? owner, Vector3 scale)
         => owner is null ? new BoxShape(Scaled(scale)) : new BoxColliderShape(owner, Scaled(scale));

@@ -18,7 +18,7 @@ public sealed class CapsuleCollider : Collider
         {
             if (!VectorIsFinite(value) || value == center) return;
             center = value;
-            ShapeChanged();
+            ShapeResized();
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class CapsuleCollider : Collider
             float r = CheckLength(value, radius, "radius");
             if (r == radius) return;
             radius = r;
-            ShapeChanged();
+            ShapeResized();
         }
     }
 
@@ -43,7 +43,7 @@ public sealed class CapsuleCollider : Collider
             float h = CheckLength(value, height, "height");
             if (h == height) return;
             height = h;
-            ShapeChanged();
+            ShapeResized();
         }
     }
 
@@ -98,6 +98,15 @@ public sealed class CapsuleCollider : Collider
         2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
         _ => Quaternion.Identity,
     };
+
+    private protected override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not CapsuleShape capsule) return false;
+        var (r, l) = Scaled(scale);
+        capsule.Radius = r;
+        capsule.Length = l;
+        return true;
+    }
 
     private protected override RigidBodyShape MakePrimitive(Collider? owner, Vector3 scale)
     {

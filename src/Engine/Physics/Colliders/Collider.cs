@@ -196,8 +196,7 @@ public abstract class Collider : Component
     {
         Vector3 p = position + Vector3.Transform(ScaledCenter(scale), rotation);
         Quaternion r = rotation * AxisRotation;
-        bool atOrigin = p.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(r.W) - 1f) < 1e-6f;
-        if (atOrigin)
+        if (AtOrigin(p, r))
         {
             into.Add(MakePrimitive(this, scale));
             return;
@@ -209,13 +208,29 @@ public abstract class Collider : Component
     /// <summary>Moves the existing shape to a new place in the body's frame; false when it must be rebuilt instead.</summary>
     internal bool TryPlace(Vector3 position, Quaternion rotation)
     {
-        if (Shapes.Count != 1 || Shapes[0] is not OffsetColliderShape o) return false;
+        if (Shapes.Count != 1) return false;
         Vector3 p = position + Vector3.Transform(ScaledCenter(BuiltScale), rotation);
-        JQuaternion q = rotation * AxisRotation;
+        Quaternion r = rotation * AxisRotation;
+        // A bare primitive sits at the body's centre: it is right only if it stays there.
+        if (Shapes[0] is not OffsetColliderShape o) return AtOrigin(p, r);
+        JQuaternion q = r;
         o.Translation = p;
         o.Transformation = JMatrix.CreateFromQuaternion(q);
         return true;
     }
+
+    private static bool AtOrigin(Vector3 p, Quaternion r) => p.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(r.W) - 1f) < 1e-6f;
+
+    /// <summary>Gives the built primitive new sizes in place; false when it must be rebuilt instead.</summary>
+    internal bool TryResize()
+    {
+        if (Shapes.Count != 1) return false;
+        var primitive = Shapes[0] is OffsetColliderShape o ? o.OriginalShape : Shapes[0];
+        return Resize(primitive, BuiltScale);
+    }
+
+    /// <summary>Puts this collider's sizes into a primitive made for it; false when the primitive is of another kind.</summary>
+    private protected virtual bool Resize(RigidBodyShape primitive, Vector3 scale) => false;
 
     /// <summary>The primitive at the origin of its own frame, tagged with its owner when one is given.</summary>
     private protected virtual RigidBodyShape MakePrimitive(Collider? owner, Vector3 scale) => throw new NotSupportedException();
@@ -240,11 +255,23 @@ public abstract class Collider : Component
         Shapes.Clear();
         Registered = false;
         Dirty = false;
+        PlacementDirty = false;
         SyncedPoseVersion = int.MinValue;
     }
 
     /// <summary>Marks the shape for a rebuild after one of its settings changed.</summary>
     private protected void ShapeChanged() => System?.MarkDirty(this);
+
+    /// <summary>
+    /// After a size or centre change: a body's collider keeps its shape, so its contacts carry on and
+    /// nothing is allocated (foot IK and crouching resize the character's capsule every frame).
+    /// </summary>
+    private protected void ShapeResized()
+    {
+        if (System is { } s && !s.Resized(this)) s.MarkDirty(this);
+    }
+
+    internal bool PlacementDirty;
 
     /// <summary>A size that is finite and positive, or the old one with a log line.</summary>
     private protected float CheckLength(float value, float old, string what)

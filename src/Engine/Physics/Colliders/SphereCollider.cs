@@ -16,7 +16,7 @@ public sealed class SphereCollider : Collider
         {
             if (!VectorIsFinite(value) || value == center) return;
             center = value;
-            ShapeChanged();
+            ShapeResized();
         }
     }
 
@@ -28,7 +28,7 @@ public sealed class SphereCollider : Collider
             float r = CheckLength(value, radius, "radius");
             if (r == radius) return;
             radius = r;
-            ShapeChanged();
+            ShapeResized();
         }
     }
 
@@ -43,6 +43,13 @@ public sealed class SphereCollider : Collider
     internal override Vector3 ScaledCenter(Vector3 scale) => center * scale;
 
     private float Scaled(Vector3 scale) => MathF.Max(radius * MaxAbs(scale), 1e-4f);
+
+    private protected override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not SphereShape sphere) return false;
+        sphere.Radius = Scaled(scale);
+        return true;
+    }
 
     private protected override RigidBodyShape MakePrimitive(Collider? owner, Vector3 scale)
         => owner is null ? new SphereShape(Scaled(scale)) : new SphereColliderShape(owner, Scaled(scale));
