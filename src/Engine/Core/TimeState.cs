@@ -71,7 +71,13 @@ public sealed class TimeState
             accumulator -= FixedDelta;
             n++;
         }
-        if (n == MaxStepsPerFrame && accumulator > FixedDelta) accumulator = 0f;
+        if (n == MaxStepsPerFrame && accumulator > FixedDelta)
+        {
+            // The dropped time is skipped by physics time too, so that a step's time stays the game time it is
+            // due at (waits and delays timed from a physics tick would otherwise end early for good).
+            physicsTime += accumulator;
+            accumulator = 0f;
+        }
         if (accumulator < 0f) accumulator = 0f;
         return n;
     }

@@ -6,9 +6,9 @@ public static class DefaultInputMap
     public static IEnumerable<InputAxis> Axes()
     {
         yield return new InputAxis { Name = "Horizontal", Positive = Key.D, Negative = Key.A, AltPositive = Key.Right, AltNegative = Key.Left, Gamepad = GamepadAxis.LeftX, Dead = 0.19f };
-        yield return new InputAxis { Name = "Vertical", Positive = Key.W, Negative = Key.S, AltPositive = Key.Up, AltNegative = Key.Down, Gamepad = GamepadAxis.LeftY, InvertGamepad = true, Dead = 0.19f };
+        yield return new InputAxis { Name = "Vertical", Positive = Key.W, Negative = Key.S, AltPositive = Key.Up, AltNegative = Key.Down, Gamepad = GamepadAxis.LeftY, Dead = 0.19f };
         yield return new InputAxis { Name = "Mouse X", Mouse = 1, MouseScale = 0.1f, Gamepad = GamepadAxis.RightX, GamepadLookRate = 12f };
-        yield return new InputAxis { Name = "Mouse Y", Mouse = 2, MouseScale = 0.1f, Gamepad = GamepadAxis.RightY, InvertGamepad = true, GamepadLookRate = 12f };
+        yield return new InputAxis { Name = "Mouse Y", Mouse = 2, MouseScale = 0.1f, Gamepad = GamepadAxis.RightY, GamepadLookRate = 12f };
         yield return new InputAxis { Name = "Mouse ScrollWheel", Mouse = 3, MouseScale = 0.1f };
     }
 

@@ -22,7 +22,7 @@ public enum MouseButton
     Middle = 2,
 }
 
-/// <summary>Gamepad sticks and triggers.</summary>
+/// <summary>Gamepad sticks and triggers: sticks read −1..1, right and up positive; triggers 0..1.</summary>
 public enum GamepadAxis
 {
     LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,

@@ -48,8 +48,8 @@ public static class Rotation
     {
         float r = degrees % 360f;
         if (r < 0f) r += 360f;
-        // Rounding of tiny negatives can land on 360 itself.
-        return r >= 360f ? 0f : r;
+        // Rounding of tiny negatives can land on 360 itself; adding +0 turns a -0 into 0.
+        return r >= 360f ? 0f : r + 0f;
     }
 
     /// <summary>The rotation whose forward is <paramref name="forward"/> and whose up leans toward <paramref name="up"/>.</summary>

@@ -104,7 +104,12 @@ public sealed class SceneManager
     private void Replace(string name, int index, SceneBuilder builder)
     {
         var old = Active;
-        foreach (var root in old.Roots.ToArray()) runtime.Lifecycle.DestroyNow(root);
+        // Disable and destroy callbacks may make objects, which land in the old scene: they go with it. The
+        // passes are bounded so that a callback that always spawns cannot hold the load forever.
+        for (int pass = 0; pass < 8 && old.RootList.Count > 0; pass++)
+            foreach (var root in old.Roots.ToArray()) runtime.Lifecycle.DestroyNow(root);
+        if (old.RootList.Count > 0)
+            EngineLog.Warning($"Scene '{old.Name}' kept making objects while it was unloaded; {old.RootList.Count} left behind.");
         old.IsLoaded = false;
         runtime.Prefs.Flush();
         runtime.NotifySceneUnloaded(old);

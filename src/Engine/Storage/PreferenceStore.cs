@@ -153,7 +153,9 @@ public sealed class PreferenceStore
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        // A key written twice surfaces as ArgumentException; an unreadable file counts as damaged too.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException
+                                   or IOException or UnauthorizedAccessException)
         {
             values.Clear();
             string aside = path + ".damaged";

@@ -31,6 +31,25 @@ public sealed class TimeTests
         Assert.Equal(frames, game.Runtime.Time.FrameCount);
     }
 
+    private sealed class StepClock : Component
+    {
+        public double LastStepTime;
+        protected override void OnPhysicsTick() => LastStepTime = Time.GameTimeAsDouble;
+    }
+
+    [Fact]
+    public void Physics_time_skips_what_the_catch_up_cap_drops_and_keeps_step_with_game_time()
+    {
+        // Otherwise physics time lags game time for good, and waits timed from a physics tick end early.
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.02f });
+        StepClock c = null!;
+        game.Load(_ => c = new WorldObject("C").AddComponent<StepClock>());
+        game.Step(5);
+        game.Runtime.Step(5f);
+        game.Step(3);
+        Assert.Equal(game.Runtime.Time.Time, c.LastStepTime, 4);
+    }
+
     [Fact]
     public void A_hitch_does_not_spiral_into_ever_more_steps()
     {

@@ -28,6 +28,8 @@ public sealed class TransformTests
         var back = Rotation.ToEuler(q);
         Near(new Vector3(ex, ey, ez), back, 0.02f);
         SameRotation(q, Rotation.Euler(back));
+        // -0 is outside [0, 360) once printed (a snapshot would read "-0").
+        Assert.False(float.IsNegative(back.X) || float.IsNegative(back.Y) || float.IsNegative(back.Z), $"negative zero in {back}");
     }
 
     [Theory]

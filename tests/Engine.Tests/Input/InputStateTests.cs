@@ -63,6 +63,29 @@ public sealed class InputStateTests
     }
 
     [Fact]
+    public void Sticks_pushed_up_read_like_the_forward_key_and_the_mouse_moving_up()
+    {
+        // The platforms report sticks up-positive (as the pointer's y grows upward), so no axis flips them again.
+        var (game, _) = Start();
+        using (game)
+        {
+            var input = game.Runtime.Input;
+            game.Script.GamepadAxes[(int)GamepadAxis.LeftY] = 0.8f;
+            game.Script.GamepadAxes[(int)GamepadAxis.RightY] = 0.5f;
+            game.Step(1);
+            Assert.Equal(0.8f, input.GetAxis("Vertical"));
+            Assert.True(input.GetAxis("Mouse Y") > 0f, $"stick up turned the view by {input.GetAxis("Mouse Y")}");
+
+            game.Script.GamepadAxes[(int)GamepadAxis.RightY] = 0f;
+            game.Script.MouseButtons[(int)MouseButton.Right] = true;
+            game.Step(1);
+            game.Script.MousePosition += new Vector2(0f, 20f);
+            game.Step(1);
+            Assert.True(input.GetAxis("Mouse Y") > 0f, "the mouse moving up turns the view the same way");
+        }
+    }
+
+    [Fact]
     public void Buttons_report_down_held_and_up_on_the_right_frames()
     {
         var (game, s) = Start();

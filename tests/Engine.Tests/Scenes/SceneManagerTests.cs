@@ -6,6 +6,19 @@ public sealed class SceneManagerTests
     {
     }
 
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+        protected override void OnTick() => Ticks++;
+    }
+
+    // Leaves something behind while its scene is torn down, as a pickup spawning a last effect might.
+    private sealed class SpawnOnDestroy : Component
+    {
+        public static Ticker? Spawned;
+        protected override void OnDestroy() => Spawned = new WorldObject("Left behind").AddComponent<Ticker>();
+    }
+
     private static BuildList Builds() => new BuildList()
         .Add("Menu", _ => new WorldObject("Title"))
         .Add("City", _ =>
@@ -64,6 +77,19 @@ public sealed class SceneManagerTests
         WorldObject.FindAll(into);
         WorldObject.FindAll(into, includeInactive: true);
         Assert.Equal(5, into.Count);                                 // appended, not replaced
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_is_torn_down_go_with_it()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = Builds() });
+        game.Load(_ => new WorldObject("Spawner").AddComponent<SpawnOnDestroy>(), "Old");
+        game.LoadScene(0);
+        game.Step(2);
+        var left = SpawnOnDestroy.Spawned!;
+        Assert.Equal(0, left.Ticks);
+        Assert.True(left == null);
+        Assert.Null(WorldObject.Find("Left behind"));
     }
 
     [Fact]

@@ -73,6 +73,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{ \"playerMoney\": { \"type\": \"int\", \"value\": \"lots\" } }")]
     [InlineData("{ \"playerMoney\": { \"type\": \"money\", \"value\": 5 } }")]
     [InlineData("\0\0\0\0")]
+    [InlineData("{ \"a\": { \"type\": \"int\", \"value\": 1 }, \"a\": { \"type\": \"int\", \"value\": 2 } }")]   // a key twice
     public void A_damaged_file_is_set_aside_with_a_log_line_and_the_store_starts_empty(string content)
     {
         System.IO.File.WriteAllText(File, content);
