@@ -5,8 +5,9 @@ namespace Moneyville.Engine.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on a humanoid rig below its object. Each frame after the
 /// frame ticks: state machines → sampling and blending → root motion → the object's animator-move
-/// callbacks (or root motion applied when <see cref="ApplyRootMotion"/>) → the IK pass callbacks → IK →
-/// bones written. A disabled animator leaves the bones as they are.
+/// callbacks (or root motion applied when <see cref="ApplyRootMotion"/>) → the animated pose written to
+/// the bones → the IK pass callbacks, which read that pose → IK solved onto the bones. A disabled animator
+/// leaves the bones as they are and raises no callbacks.
 /// </summary>
 public sealed partial class Animator : Component
 {
@@ -129,7 +130,7 @@ public sealed partial class Animator : Component
     protected override void OnDisable() => Runtime.Registry<Animator>().Remove(this);
 
     /// <summary>
-    /// Runs one evaluation: state machines, sampling, root motion, animator move, IK, bones written.
+    /// Runs one evaluation: state machines, sampling, root motion, animator move, bones written, IK pass.
     /// The animation system calls it every frame with the frame delta; tools may call it directly.
     /// </summary>
     public void Evaluate(float deltaTime)

@@ -125,6 +125,15 @@ public sealed class CharacterAnimatorAssetTests
         Assert.True(hips.Position.Y < 0.2f);
         Assert.True(head.Position.Y < 0.35f, $"head at {head.Position.Y}");
         Assert.Equal(faceUp, MathF.Round(head.Forward.Y), 0);
+        // The ragdoll picks the clip by which side the right leg lies on once the left leg is turned onto +x,
+        // and turns the root to face from head to hips on the back, hips to head on the belly: the first
+        // frame must lie that way round, or the blend from the ragdoll pose swings the body about.
+        Vector3 h = hips.Position, l = a.GetBoneTransform(HumanBone.LeftUpperLeg)!.Position, r = a.GetBoneTransform(HumanBone.RightUpperLeg)!.Position;
+        var q = Rotation.FromToRotation(new Vector3(l.X - h.X, 0f, l.Z - h.Z), Vector3.UnitX);
+        bool onBack = Vector3.Transform(new Vector3(r.X - h.X, 0f, r.Z - h.Z), q).Z < 0f;
+        Assert.Equal(faceUp > 0f, onBack);
+        Vector3 headToHips = Vector3.Normalize(new Vector3(h.X - head.Position.X, 0f, h.Z - head.Position.Z));
+        Assert.True(Vector3.Dot(onBack ? headToHips : -headToHips, a.Transform.Forward) > 0.95f);
         game.StepSeconds(3f);
         Assert.True(a.GetCurrentStateInfo(0).IsName("Idle"));
         Assert.True(head.Position.Y > 1.5f);

@@ -106,6 +106,111 @@ public sealed class AnimatorPipelineTests
         Assert.True(animator.GetCurrentStateInfo(0).NormalizedTime < 0.05f);
     }
 
+    // Foot and hand IK read the animated limbs of this evaluation and the facing the animator move set.
+    private sealed class PassRecorder : Component
+    {
+        public readonly List<string> Calls = [];
+        public float HeadYawSeen, RootYawSeen;
+        public Vector3 Goal;
+        protected override void OnAnimatorMove()
+        {
+            Calls.Add("move");
+            Transform.Rotation = Rotation.Euler(0f, 30f, 0f);
+        }
+
+        protected override void OnAnimatorIK(int layerIndex)
+        {
+            Calls.Add("ik");
+            var a = GetComponent<Animator>()!;
+            HeadYawSeen = AnimationFixture.Yaw(a.GetBoneTransform(HumanBone.Head)!);
+            RootYawSeen = AnimationFixture.Signed(Transform.EulerAngles.Y);
+            a.SetIKPosition(AvatarIKGoal.RightFoot, Goal);
+            a.SetIKPositionWeight(AvatarIKGoal.RightFoot, 1f);
+        }
+    }
+
+    [Fact]
+    public void The_IK_pass_follows_the_animator_move_and_sees_this_evaluation_pose()
+    {
+        using var game = HeadlessGame.Start();
+        Animator? animator = null;
+        PassRecorder? recorder = null;
+        game.Load(_ =>
+        {
+            animator = AnimationFixture.Build(Walker());
+            recorder = animator.WorldObject.AddComponent<PassRecorder>();
+        });
+        recorder!.Goal = new Vector3(0.3f, 0.2f, 0.3f);
+        animator!.Evaluate(0.25f);
+        animator.Evaluate(0.25f);
+        Assert.Equal(["move", "ik", "move", "ik"], recorder.Calls);
+        Assert.Equal(45f, recorder.HeadYawSeen, 1);
+        Assert.Equal(30f, recorder.RootYawSeen, 3);
+        // The bones left behind carry the IK result.
+        Assert.True(Vector3.Distance(recorder.Goal, animator.GetBoneTransform(HumanBone.RightFoot)!.Position) < 0.01f);
+    }
+
+    // A ragdoll switches the animator off and on from its physics tick and checks the get-up in its late tick.
+    private sealed class RagdollSwitch : Component
+    {
+        public bool DisableNext, EnableNext;
+        public int Moves, Passes;
+        public AnimatorStateInfo LateInfo;
+        public float LateHipsHeight;
+        protected override void OnPhysicsTick()
+        {
+            var a = GetComponent<Animator>()!;
+            if (DisableNext) { a.Enabled = false; DisableNext = false; }
+            if (EnableNext)
+            {
+                a.Enabled = true;
+                a.CrossFadeInFixedTime(Animator.StringToHash("Lie"), 0f);
+                EnableNext = false;
+            }
+        }
+
+        protected override void OnAnimatorMove() => Moves++;
+        protected override void OnAnimatorIK(int layerIndex) => Passes++;
+        protected override void OnLateTick()
+        {
+            var a = GetComponent<Animator>()!;
+            LateInfo = a.GetCurrentStateInfo(0);
+            LateHipsHeight = a.GetBoneTransform(HumanBone.Hips)!.LocalPosition.Y;
+        }
+    }
+
+    [Fact]
+    public void A_disabled_animator_raises_no_callbacks_and_an_immediate_fade_shows_in_the_same_frame()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.02f });
+        var c = Walker();
+        c.Layers[0].AddState("Lie", new AnimationClip("Lie", 2f, false)
+            .AddHipsPositionKey(0f, new Vector3(0f, 0.2f, 0f))
+            .AddHipsPositionKey(2f, new Vector3(0f, 1f, 0f)));
+        Animator? animator = null;
+        RagdollSwitch? rag = null;
+        game.Load(_ =>
+        {
+            animator = AnimationFixture.Build(c);
+            rag = animator.WorldObject.AddComponent<RagdollSwitch>();
+        });
+        game.Step(3);
+        Assert.Equal(3, rag!.Moves);
+        Assert.Equal(3, rag.Passes);
+
+        rag.DisableNext = true;
+        game.Step(5);
+        Assert.Equal((3, 3), (rag.Moves, rag.Passes));
+
+        rag.EnableNext = true;
+        game.Step(1);
+        Assert.Equal((4, 4), (rag.Moves, rag.Passes));
+        Assert.True(rag.LateInfo.IsName("Lie"));
+        Assert.True(rag.LateInfo.IsName("Base.Lie"));
+        Assert.Equal(0.01f, rag.LateInfo.NormalizedTime, 4);
+        Assert.Equal(0.208f, rag.LateHipsHeight, 3);
+    }
+
     [Fact]
     public void Override_layer_replaces_its_masked_bones_by_its_weight()
     {
