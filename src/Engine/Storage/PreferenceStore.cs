@@ -16,6 +16,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private readonly string? path;
 
+    private bool saveFailing;
+
     /// <summary>True when a change has not been written yet.</summary>
     public bool Dirty { get; private set; }
 
@@ -119,11 +121,15 @@ public sealed class PreferenceStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            if (saveFailing) EngineLog.Info($"Preferences saved to {path} again.");
+            saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Dirty = true; // try again at the next flush
-            EngineLog.Error($"Preferences could not be saved to {path}: {e.Message}");
+            // One line per run of failures, not one per frame.
+            if (!saveFailing) EngineLog.Error($"Preferences could not be saved to {path}: {e.Message}");
+            saveFailing = true;
         }
     }
 
