@@ -90,6 +90,18 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_second_damaged_file_is_kept_beside_the_first()
+    {
+        System.IO.File.WriteAllText(File, "{ first");
+        using (HeadlessGame.Start(new HeadlessOptions { DataDirectory = dir })) { }
+        System.IO.File.WriteAllText(File, "{ second");
+        using var game = HeadlessGame.Start(new HeadlessOptions { DataDirectory = dir });
+        Assert.Equal("{ first", System.IO.File.ReadAllText(File + ".damaged"));
+        Assert.Equal("{ second", System.IO.File.ReadAllText(File + ".damaged.1"));
+        Assert.Contains(game.Log.Entries, e => e.Message.EndsWith($"kept aside as {File}.damaged.1, starting empty.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_save_that_keeps_failing_is_logged_once_and_retried_until_it_works()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { DataDirectory = dir });
