@@ -6,7 +6,7 @@ public sealed class TimeState
     /// <summary>The fixed physics step in seconds.</summary>
     public float FixedDelta { get; set; } = 0.02f;
 
-    /// <summary>The longest frame delta game code sees; a long hitch is cut to this.</summary>
+    /// <summary>The longest real frame delta counted; a long hitch is cut to this before time scale applies.</summary>
     public float MaximumDelta { get; set; } = 1f / 3f;
 
     /// <summary>Most physics steps one frame may run; the rest of a long hitch is dropped.</summary>
