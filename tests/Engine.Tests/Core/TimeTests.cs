@@ -81,6 +81,22 @@ public sealed class TimeTests
         Assert.Equal(game.Runtime.Time.Time, c.LastStepTime, 4);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    public void A_fixed_step_of_no_length_is_refused(float step)
+    {
+        // A zero step would run the capped number of empty steps every frame.
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.02f });
+        StepReader r = null!;
+        game.Load(_ => r = new WorldObject("R").AddComponent<StepReader>());
+        game.Runtime.Time.FixedDelta = step;
+        game.Step(3);
+        Assert.Equal(0.02f, game.Runtime.Time.FixedDelta);
+        Assert.Equal([0.02f, 0.02f, 0.02f], r.PhysicsDeltas);
+    }
+
     [Fact]
     public void A_hitch_does_not_spiral_into_ever_more_steps()
     {
