@@ -9,18 +9,21 @@ namespace Moneyville.Engine.Automation;
 /// the pointer) is laid over the platform's own input.
 /// </summary>
 /// <remarks>
-/// A release of something pressed in the same frame waits for the next frame, so a press is never lost;
-/// a click presses in one frame and releases in the next.
+/// A release of something pressed in the same frame waits for the next frame, and so does a press of
+/// something released in the same frame, so no tap is lost; a click presses in one frame and releases in the next.
 /// </remarks>
 public sealed class ReplayPlayer(ReplayScript script) : EngineSystem
 {
     private readonly IReadOnlyList<ReplayEvent> events = script.Events;
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] keysPressedNow = new bool[(int)Key.Count];
+    private readonly bool[] keysReleasedNow = new bool[(int)Key.Count];
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] buttonsPressedNow = new bool[3];
+    private readonly bool[] buttonsReleasedNow = new bool[3];
     private readonly Dictionary<int, Vector2> fingers = [];
     private readonly HashSet<int> fingersDownNow = [];
+    private readonly HashSet<int> fingersUpNow = [];
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private int next;
     private bool pointerSet;
@@ -38,12 +41,16 @@ public sealed class ReplayPlayer(ReplayScript script) : EngineSystem
     protected internal override void PreInput(RawInput raw)
     {
         Array.Clear(keysPressedNow);
+        Array.Clear(keysReleasedNow);
         Array.Clear(buttonsPressedNow);
+        Array.Clear(buttonsReleasedNow);
         fingersDownNow.Clear();
+        fingersUpNow.Clear();
         scroll = 0f;
         if (clickRelease)
         {
             buttons[(int)MouseButton.Left] = false;
+            buttonsReleasedNow[(int)MouseButton.Left] = true;
             clickRelease = false;
         }
 
@@ -67,38 +74,44 @@ public sealed class ReplayPlayer(ReplayScript script) : EngineSystem
         switch (e.Action)
         {
             case ReplayAction.KeyDown:
+                if (keysReleasedNow[(int)e.Key]) return false;
                 keys[(int)e.Key] = true;
                 keysPressedNow[(int)e.Key] = true;
                 break;
             case ReplayAction.KeyUp:
                 if (keysPressedNow[(int)e.Key]) return false;
                 keys[(int)e.Key] = false;
+                keysReleasedNow[(int)e.Key] = true;
                 break;
             case ReplayAction.MouseMove:
                 pointerSet = true;
                 pointer = e.Position;
                 break;
             case ReplayAction.MouseDown:
+                if (buttonsReleasedNow[(int)e.Button]) return false;
                 buttons[(int)e.Button] = true;
                 buttonsPressedNow[(int)e.Button] = true;
                 break;
             case ReplayAction.MouseUp:
                 if (buttonsPressedNow[(int)e.Button]) return false;
                 buttons[(int)e.Button] = false;
+                buttonsReleasedNow[(int)e.Button] = true;
                 break;
             case ReplayAction.Scroll:
                 scroll += e.Value;
                 break;
             case ReplayAction.TouchDown or ReplayAction.TouchMove:
+                if (e.Action == ReplayAction.TouchDown && fingersUpNow.Contains(e.Finger)) return false;
                 fingers[e.Finger] = e.Position;
                 if (e.Action == ReplayAction.TouchDown) fingersDownNow.Add(e.Finger);
                 break;
             case ReplayAction.TouchUp:
                 if (fingersDownNow.Contains(e.Finger)) return false;
                 fingers.Remove(e.Finger);
+                fingersUpNow.Add(e.Finger);
                 break;
             case ReplayAction.Click:
-                if (buttonsPressedNow[(int)MouseButton.Left] || clickRelease) return false;
+                if (buttonsPressedNow[(int)MouseButton.Left] || buttonsReleasedNow[(int)MouseButton.Left] || clickRelease) return false;
                 pointerSet = true;
                 pointer = e.Position;
                 buttons[(int)MouseButton.Left] = true;

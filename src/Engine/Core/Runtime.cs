@@ -148,9 +148,10 @@ public sealed class Runtime : IDisposable
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunPhysicsTicks();
                 foreach (var s in systems) s.PhysicsStep(Time.FixedDelta);
+                // Still part of the step: these routines read the fixed step and the step's time.
+                Routines.RunAfterPhysicsStep(Time.PhysicsStepCount + 1);
             }
             finally { Time.EndPhysicsStep(); }
-            Routines.RunAfterPhysicsStep(Time.PhysicsStepCount);
         }
 
         Lifecycle.RunPendingStarts();

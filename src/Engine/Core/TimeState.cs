@@ -3,10 +3,16 @@ namespace Moneyville.Engine;
 /// <summary>The runtime's clocks: frame delta, fixed step, game and real time, frame and step counts.</summary>
 public sealed class TimeState
 {
-    /// <summary>The fixed physics step in seconds.</summary>
-    public float FixedDelta { get; set; } = 0.02f;
+    private float fixedDelta = 0.02f;
 
-    /// <summary>The longest frame delta game code sees; a long hitch is cut to this.</summary>
+    /// <summary>The fixed physics step in seconds; a step of 0 or less (or not a number) is refused.</summary>
+    public float FixedDelta
+    {
+        get => fixedDelta;
+        set => fixedDelta = float.IsFinite(value) && value > 0f ? value : fixedDelta;
+    }
+
+    /// <summary>The longest real frame delta counted; a long hitch is cut to this before time scale applies.</summary>
     public float MaximumDelta { get; set; } = 1f / 3f;
 
     /// <summary>Most physics steps one frame may run; the rest of a long hitch is dropped.</summary>

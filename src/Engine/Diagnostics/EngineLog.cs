@@ -46,7 +46,7 @@ public static class EngineLog
     }
 }
 
-/// <summary>Writes lines to standard output (warnings and errors to standard error with a prefix).</summary>
+/// <summary>Writes lines to standard output, warnings and errors with a prefix.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     public static readonly ConsoleLogSink Shared = new();

@@ -16,6 +16,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private readonly string? path;
 
+    private bool saveFailing;
+
     /// <summary>True when a change has not been written yet.</summary>
     public bool Dirty { get; private set; }
 
@@ -119,11 +121,15 @@ public sealed class PreferenceStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            if (saveFailing) EngineLog.Info($"Preferences saved to {path} again.");
+            saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Dirty = true; // try again at the next flush
-            EngineLog.Error($"Preferences could not be saved to {path}: {e.Message}");
+            // One line per run of failures, not one per frame.
+            if (!saveFailing) EngineLog.Error($"Preferences could not be saved to {path}: {e.Message}");
+            saveFailing = true;
         }
     }
 
@@ -131,6 +137,14 @@ public sealed class PreferenceStore
         => val.GetValueKind() == JsonValueKind.String
             ? float.Parse(val.GetValue<string>(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture)
             : val.GetValue<float>();
+
+    // An earlier damaged copy may be the only trace of older progress: never write over it.
+    private static string FreeAsideName(string path)
+    {
+        string aside = path + ".damaged";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged.{n}";
+        return aside;
+    }
 
     private void Load()
     {
@@ -158,8 +172,8 @@ public sealed class PreferenceStore
                                    or IOException or UnauthorizedAccessException)
         {
             values.Clear();
-            string aside = path + ".damaged";
-            try { File.Move(path, aside, overwrite: true); }
+            string aside = FreeAsideName(path);
+            try { File.Move(path, aside, overwrite: false); }
             catch (Exception io) when (io is IOException or UnauthorizedAccessException) { aside = "(could not move it)"; }
             EngineLog.Warning($"Preferences file {path} is damaged ({e.Message}); kept aside as {aside}, starting empty.");
         }

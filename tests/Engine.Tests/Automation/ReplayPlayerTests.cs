@@ -70,6 +70,28 @@ public sealed class ReplayPlayerTests
     }
 
     [Fact]
+    public void A_press_right_after_a_release_waits_for_the_next_frame_so_the_second_tap_is_seen()
+    {
+        var (game, probe) = Play("""
+            0.1 key-down W
+            0.1 key-up W
+            0.2 key-down W        # the release above lands in this frame: the press waits
+            0.3 key-up W
+            0.5 click 40 50
+            0.6 click 60 70       # in the first click's release frame
+            """);
+        using (game)
+        {
+            game.Step(10);
+            Assert.Equal(
+            [
+                "1 W down", "2 W up", "3 W down", "4 W up",
+                "5 click down at 40,50", "6 click up", "7 click down at 60,70", "8 click up",
+            ], probe.Log);
+        }
+    }
+
+    [Fact]
     public void Replays_load_scenes_and_quit_cleanly()
     {
         var builds = new BuildList().Add("Menu", _ => { }).Add("City", _ => new WorldObject("Street"));

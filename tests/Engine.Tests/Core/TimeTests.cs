@@ -31,6 +31,37 @@ public sealed class TimeTests
         Assert.Equal(frames, game.Runtime.Time.FrameCount);
     }
 
+    private sealed class AfterStepReader : Component
+    {
+        public readonly List<float> Deltas = [];
+        public double StepTime, SeenTime;
+        protected override void OnFirstTick() => StartRoutine(Read());
+        protected override void OnPhysicsTick() => StepTime = Time.GameTimeAsDouble;
+
+        private System.Collections.IEnumerator Read()
+        {
+            while (true)
+            {
+                yield return WaitPhysicsStep.Instance;
+                Deltas.Add(Time.DeltaTime);
+                SeenTime = Time.GameTimeAsDouble;
+            }
+        }
+    }
+
+    [Fact]
+    public void Routines_resumed_after_a_physics_step_read_the_fixed_step_and_that_steps_time()
+    {
+        // Two frames per step: the frame delta (0.01) and the step (0.02) differ.
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.01f });
+        AfterStepReader r = null!;
+        game.Load(_ => r = new WorldObject("R").AddComponent<AfterStepReader>());
+        game.Step(9);
+        Assert.Equal(4, r.Deltas.Count);
+        Assert.All(r.Deltas, d => Assert.Equal(0.02f, d));
+        Assert.Equal(r.StepTime, r.SeenTime);
+    }
+
     private sealed class StepClock : Component
     {
         public double LastStepTime;
@@ -48,6 +79,22 @@ public sealed class TimeTests
         game.Runtime.Step(5f);
         game.Step(3);
         Assert.Equal(game.Runtime.Time.Time, c.LastStepTime, 4);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    public void A_fixed_step_of_no_length_is_refused(float step)
+    {
+        // A zero step would run the capped number of empty steps every frame.
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.02f });
+        StepReader r = null!;
+        game.Load(_ => r = new WorldObject("R").AddComponent<StepReader>());
+        game.Runtime.Time.FixedDelta = step;
+        game.Step(3);
+        Assert.Equal(0.02f, game.Runtime.Time.FixedDelta);
+        Assert.Equal([0.02f, 0.02f, 0.02f], r.PhysicsDeltas);
     }
 
     [Fact]

@@ -90,6 +90,38 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_second_damaged_file_is_kept_beside_the_first()
+    {
+        System.IO.File.WriteAllText(File, "{ first");
+        using (HeadlessGame.Start(new HeadlessOptions { DataDirectory = dir })) { }
+        System.IO.File.WriteAllText(File, "{ second");
+        using var game = HeadlessGame.Start(new HeadlessOptions { DataDirectory = dir });
+        Assert.Equal("{ first", System.IO.File.ReadAllText(File + ".damaged"));
+        Assert.Equal("{ second", System.IO.File.ReadAllText(File + ".damaged.1"));
+        Assert.Contains(game.Log.Entries, e => e.Message.EndsWith($"kept aside as {File}.damaged.1, starting empty.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_that_keeps_failing_is_logged_once_and_retried_until_it_works()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { DataDirectory = dir });
+        // A directory where the temporary file goes makes every write fail.
+        Directory.CreateDirectory(File + ".tmp");
+        for (int i = 0; i < 5; i++)
+        {
+            game.Prefs.SetInt("playerMoney", i);
+            game.Step(1);
+        }
+        Assert.True(game.Prefs.Dirty);
+        Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith($"Preferences could not be saved to {File}", StringComparison.Ordinal));
+
+        Directory.Delete(File + ".tmp");
+        game.Step(1);
+        Assert.False(game.Prefs.Dirty);
+        Assert.Equal(4, new PreferenceStore(File).GetInt("playerMoney"));
+    }
+
+    [Fact]
     public void A_process_killed_right_after_a_frame_keeps_that_frames_value()
     {
         using var child = ChildProcess.Start(ChildProcess.CountFrames, dir, "frames");
