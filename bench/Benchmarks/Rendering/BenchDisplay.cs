@@ -20,7 +20,7 @@ internal static class BenchDisplay
         for (int n = 140 + Environment.ProcessId % 50, tries = 0; tries < 20; n++, tries++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            string script = $"( {xvfb} :{n} -screen 0 1600x900x24 -nolisten tcp >/dev/null 2>&1 & x=$!; "
+            string script = $"( {xvfb} :{n} -noreset -screen 0 1600x900x24 -nolisten tcp >/dev/null 2>&1 & x=$!; "
                 + $"while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done; kill $x 2>/dev/null ) >/dev/null 2>&1 &";
             using (var p = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", script]) { UseShellExecute = false }))
                 p?.WaitForExit(5000);

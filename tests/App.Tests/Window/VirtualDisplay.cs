@@ -23,8 +23,9 @@ public static class VirtualDisplay
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             // A detached shell keeps the server only as long as this test process lives, even if it crashes:
-            // stopping the test host's process tree cannot orphan it.
-            string script = $"( {xvfb} :{n} -screen 0 1600x900x24 -nolisten tcp >/dev/null 2>&1 & x=$!; "
+            // stopping the test host's process tree cannot orphan it. Without -noreset the server resets each time
+            // the last window closes, and the next test's window, racing the reset, fails to open.
+            string script = $"( {xvfb} :{n} -noreset -screen 0 1600x900x24 -nolisten tcp >/dev/null 2>&1 & x=$!; "
                 + $"while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done; kill $x 2>/dev/null ) >/dev/null 2>&1 &";
             using (var p = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", script]) { UseShellExecute = false }))
                 p?.WaitForExit(5000);
