@@ -21,13 +21,8 @@ internal sealed class StaticBatches
         public readonly List<Bounds> Bounds = [];
         public Bounds All;
         public Matrix4x4[] Visible = [];
-        public Matrix4x4[] Scratch = [];
         public float[] Keys = [];
         public int VisibleCount;
-        /// <summary>The first visible copies, which no lamp reaches (drawn without the lamp loop).</summary>
-        public int UnlampedCount;
-        /// <summary>Every lamp that reaches some visible copy.</summary>
-        public int LampsUsed;
         public float Volume;
     }
 
@@ -70,7 +65,6 @@ internal sealed class StaticBatches
         foreach (var g in Groups)
         {
             g.Visible = new Matrix4x4[g.Matrices.Count];
-            g.Scratch = new Matrix4x4[g.Matrices.Count];
             g.Keys = new float[g.Matrices.Count];
             var e = g.Bounds[0].Extents;
             g.Volume = e.X * e.Y * e.Z;
@@ -101,32 +95,9 @@ internal sealed class StaticBatches
             }
             // Nearest copies first, so farther ones fail the depth test early.
             Array.Sort(g.Keys, g.Visible, 0, g.VisibleCount);
-            Partition(g);
             visible += g.VisibleCount;
         }
         return culled;
-    }
-
-    // Copies without lamps first, then the lamp-lit ones, each part still nearest first.
-    private static void Partition(Group g)
-    {
-        int unlamped = 0, lamps = 0;
-        for (int i = 0; i < g.VisibleCount; i++)
-        {
-            int m = (int)g.Visible[i].M41;
-            if (m == 0) unlamped++;
-            lamps |= m;
-        }
-        g.UnlampedCount = unlamped;
-        g.LampsUsed = lamps;
-        if (unlamped == 0 || unlamped == g.VisibleCount) return;
-        int a = 0, b = unlamped;
-        for (int i = 0; i < g.VisibleCount; i++)
-        {
-            if (g.Visible[i].M41 == 0f) g.Scratch[a++] = g.Visible[i];
-            else g.Scratch[b++] = g.Visible[i];
-        }
-        (g.Visible, g.Scratch) = (g.Scratch, g.Visible);
     }
 
     /// <summary>Marks every copy visible (the shadow pass covers its own box).</summary>

@@ -255,21 +255,15 @@ internal sealed class WorldRenderer : IDisposable
         else
         {
             instanced.SetSurface(g.Material, TextureOf(g.Material, instanced));
-            fixed (Matrix4x4* all = g.Visible)
-            {
-                // Two calls at most: the copies no lamp reaches skip the lamp loop; the others carry their own lamp bits.
-                DrawCopies(gpu, g, instanced, all, g.UnlampedCount, 0);
-                DrawCopies(gpu, g, instanced, all + g.UnlampedCount, g.VisibleCount - g.UnlampedCount, g.LampsUsed);
-            }
+            // Each copy carries its own lamp bits.
+            fixed (Matrix4x4* all = g.Visible) DrawCopies(gpu, g, instanced, all, g.VisibleCount);
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private unsafe void DrawCopies(GpuMesh gpu, StaticBatches.Group g, LitProgram program, Matrix4x4* copies, int count, int lamps)
+    private unsafe void DrawCopies(GpuMesh gpu, StaticBatches.Group g, LitProgram program, Matrix4x4* copies, int count)
     {
         if (count <= 0) return;
-        // Per-copy bits index the frame's lamps, so this call gets them all, unpacked.
-        program.SetAllLamps(lamps);
         for (int p = 0; p < gpu.Parts.Count; p++)
         {
             if (gpu.SubMeshOf[p] != g.SubMesh) continue;
@@ -389,6 +383,7 @@ internal sealed class WorldRenderer : IDisposable
             chosen[i] = null!;
         }
         f.LightCount = n;
+        f.BuildLampCells();
         lit = shadowOn ? litShadowed : litPlain;
         litInstanced = shadowOn ? litInstancedShadowed : litInstancedPlain;
         lit.SetFrame(f);
