@@ -30,6 +30,9 @@ internal sealed class StaticBatches
     public readonly List<Group> Groups = [];
     private int builtVersion = -1;
 
+    /// <summary>The static set the groups were built from.</summary>
+    public int Version => builtVersion;
+
     /// <summary>Renderers that go into batches (static, with a mesh and an opaque material).</summary>
     public static bool Batchable(MeshRenderer r) =>
         r.IsStatic && r.Mesh is not null && r.SlotsForDrawing.Length > 0 && !r.SlotsForDrawing[0].Transparent;

@@ -301,25 +301,34 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawShadowMap(ECamera cam, Light sun, Runtime rt)
     {
         var t = cam.Transform;
-        var center = t.Position + t.Forward * (ShadowPass.Extent * 0.6f);
-        lighting.LightVP = shadows.Begin(center, sun.Transform.Forward);
+        var center = ShadowPass.Snap(t.Position + t.Forward * (ShadowPass.Extent * 0.6f), sun.Transform.Forward);
         var area = ShadowPass.Area(center);
-        batches.ShowAll(area);
         var progs = shadows.Programs;
-        foreach (var g in batches.Groups)
+        if (shadows.BeginStatics(center, sun.Transform.Forward, batches.Version))
         {
-            if (g.VisibleCount == 0) continue;
-            foreach (var part in meshes.Get(g.Mesh).Parts)
+            batches.ShowAll(area);
+            foreach (var g in batches.Groups)
             {
-                if (g.VisibleCount > 1) RL.DrawMeshInstanced(part, progs.Instanced, g.Visible, g.VisibleCount);
-                else RL.DrawMesh(part, progs.Single, g.Visible[0]);
-                drawCalls++;
+                if (g.VisibleCount == 0) continue;
+                foreach (var part in meshes.Get(g.Mesh).Parts)
+                {
+                    if (g.VisibleCount > 1) RL.DrawMeshInstanced(part, progs.Instanced, g.Visible, g.VisibleCount);
+                    else RL.DrawMesh(part, progs.Single, g.Visible[0]);
+                    drawCalls++;
+                }
             }
+            ShadowPass.End();
         }
+        bool movers = false;
         foreach (var r in rt.Registry<MeshRenderer>())
         {
             if (r.Mesh is null || !r.CastShadows || r.SlotsForDrawing.Length == 0 || StaticBatches.Batchable(r) || r.SlotsForDrawing[0].Transparent) continue;
             if (!r.WorldObject.ActiveInHierarchy || !r.WorldBounds.Intersects(area)) continue;
+            if (!movers)
+            {
+                shadows.BeginMovers();
+                movers = true;
+            }
             var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
             foreach (var part in meshes.Get(r.Mesh).Parts)
             {
@@ -327,7 +336,8 @@ internal sealed class WorldRenderer : IDisposable
                 drawCalls++;
             }
         }
-        ShadowPass.End();
+        if (movers) ShadowPass.End();
+        lighting.LightVP = shadows.LightVP;
     }
 
     private void PrepareLighting(ECamera cam, RenderSettings s, Light? sun, List<Light> lights, bool shadowOn)

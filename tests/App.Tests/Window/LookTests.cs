@@ -46,6 +46,52 @@ public sealed class LookTests
         Assert.True(sunSide > farSide + 0.2f, $"sun side {sunSide:0.00}, far side {farSide:0.00}");
     }
 
+    [WindowFact]
+    public void Shadows_of_still_and_moving_casters_follow_what_changed()
+    {
+        using var w = new WindowScene();
+        MeshRenderer still = null!, mover = null!;
+        w.Build(() =>
+        {
+            DimAmbient(w.Settings);
+            // Looking straight down from 10 m: +X to the right, +Z up the screen.
+            var cam = w.AddCamera(new Vector3(0f, 10f, 0f));
+            cam.Transform.Rotation = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+            var ground = new WorldObject("Ground");
+            var g = ground.AddComponent<MeshRenderer>();
+            g.Mesh = MeshFactory.Plane(40f, 40f);
+            g.SharedMaterial = new Material("Ground") { Color = EColor.Gray };
+            g.IsStatic = true;
+            // Boxes floating 1.5 m up; the sun throws their shadows 2.25 m toward +X.
+            still = WindowScene.Box(new Vector3(-4f, 1.5f, 0f), Vector3.One, EColor.Gray, unlit: false);
+            still.IsStatic = true;
+            mover = WindowScene.Box(new Vector3(1f, 1.5f, 0f), Vector3.One, EColor.Gray, unlit: false);
+            AddSun(new Vector3(1.5f, -1f, 0f));
+        });
+        // Ground points at 10 m: about 20.8 pixels a metre from the centre.
+        const float PerMetre = 240f / (2f * 10f * 0.57735f);
+        static (int X, int Y) Spot(float x, float z) => ((int)(Cx + x * PerMetre) - 3, (int)(Cy + z * PerMetre) - 3);
+        var (sx, sy) = Spot(-1.75f, 0f);
+        var (mx, my) = Spot(3.25f, 0f);
+        var (nx, ny) = Spot(3.25f, 4f);
+        var (ox, oy) = Spot(0.75f, -4f);
+
+        var first = w.Capture();
+        float open = WindowScene.Brightness(first, ox, oy);
+        Assert.True(WindowScene.Brightness(first, sx, sy) < open * 0.5f, "the still box's shadow");
+        Assert.True(WindowScene.Brightness(first, mx, my) < open * 0.5f, "the moving box's shadow");
+
+        mover.Transform.Position = new Vector3(1f, 1.5f, 4f);
+        var moved = w.Capture();
+        Assert.True(WindowScene.Brightness(moved, mx, my) > open * 0.8f, "the old place of the moved shadow is lit again");
+        Assert.True(WindowScene.Brightness(moved, nx, ny) < open * 0.5f, "the shadow followed the box");
+        Assert.True(WindowScene.Brightness(moved, sx, sy) < open * 0.5f, "the still box's shadow stays");
+
+        still.Enabled = false;
+        var gone = w.Capture();
+        Assert.True(WindowScene.Brightness(gone, sx, sy) > open * 0.8f, "a hidden static caster leaves no shadow");
+    }
+
     [WindowTheory]
     [InlineData(FogMode.Linear, 0f)]
     [InlineData(FogMode.Exponential, 0.12f)]
