@@ -260,39 +260,45 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The full-screen pass: chromatic aberration, then vignette.</summary>
-    public const string PostFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
+    // The vignette's darkening at a point of the screen (0..1 across it, y up), shared by both post programs.
+    private const string VignetteAmount = """
         uniform float vignette;
         uniform float vignetteSmooth;
         uniform vec3 vignetteColor;
         uniform vec2 vignetteCenter;
         uniform float vignetteRound;
         uniform float aspect;
+        float vignetteAmount(vec2 uv) {
+            vec2 dv = uv - vignetteCenter;
+            dv.x *= mix(1.0, aspect, vignetteRound);
+            float r = length(dv) * 1.41421;
+            float inner = 1.0 - vignette;
+            float k = smoothstep(inner - vignetteSmooth * 0.5, inner + vignetteSmooth * 0.5 + 1e-3, r);
+            return clamp(k * vignette * 1.6, 0.0, 1.0);
+        }
+        """;
+
+    /// <summary>The full-screen pass from the world's texture: chromatic aberration, then vignette.</summary>
+    public const string PostFragment = "#version 330\n" + VignetteAmount + """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
         uniform float aberration;
         out vec4 finalColor;
         void main() {
             vec2 uv = fragTexCoord;
-            vec2 d = uv - vignetteCenter;
-            vec3 c;
-            if (aberration > 0.0) {
-                vec2 shift = d * aberration * 0.03;
-                c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
-            } else {
-                c = texture(texture0, uv).rgb;
-            }
-            if (vignette > 0.0) {
-                vec2 dv = d;
-                if (vignetteRound > 0.5) dv.x *= aspect;
-                float r = length(dv) * 1.41421;
-                float inner = 1.0 - vignette;
-                float k = smoothstep(inner - vignetteSmooth * 0.5, inner + vignetteSmooth * 0.5 + 1e-3, r);
-                c = mix(c, vignetteColor, clamp(k * vignette * 1.6, 0.0, 1.0));
-            }
-            finalColor = vec4(c, 1.0);
+            vec2 shift = (uv - vignetteCenter) * aberration * 0.03;
+            vec3 c = vec3(texture(texture0, uv - shift).r, texture(texture0, uv).g, texture(texture0, uv + shift).b);
+            finalColor = vec4(mix(c, vignetteColor, vignetteAmount(uv)), 1.0);
+        }
+        """;
+
+    /// <summary>The vignette alone, blended over the picture on screen by its alpha.</summary>
+    public const string VignetteFragment = "#version 330\n" + VignetteAmount + """
+        uniform vec2 resolution;
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(vignetteColor, vignetteAmount(gl_FragCoord.xy / resolution));
         }
         """;
 }

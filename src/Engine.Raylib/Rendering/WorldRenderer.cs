@@ -89,11 +89,13 @@ internal sealed class WorldRenderer : IDisposable
 
             var volume = VolumeOf(cam);
             bool usePost = volume is not null && volume.Enabled && volume.Profile.AnyActive;
-            if (usePost) post.Begin(w, h);
+            bool viaTexture = usePost && PostPass.NeedsTexture(volume!.Profile);
+            if (viaTexture) post.Begin(w, h);
             DrawCamera(cam, settings, sun, rt, stats, w, h);
             if (usePost)
             {
-                post.End(volume!.Profile);
+                if (viaTexture) post.End(volume!.Profile);
+                else post.Overlay(volume!.Profile, w, h);
                 drawCalls++;
             }
         }
