@@ -212,9 +212,10 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sky behind everything: the view ray from the pixel, in the world frame.</summary>
-    public const string SkyFragment = """
-        #version 330
+    /// <summary>The sky behind everything: the view ray from the pixel, in the world frame; <paramref name="night"/> adds stars and moon.</summary>
+    public static string SkyFragment(bool night) => "#version 330\n" + (night ? "#define NIGHT 1\n" : "") + SkyFragmentBody;
+
+    private const string SkyFragmentBody = """
         uniform vec2 resolution;
         uniform vec2 viewOrigin;
         uniform float flare;
@@ -228,10 +229,9 @@ internal static class Shaders
         uniform vec3 sunColor;
         uniform vec3 toSun;
         uniform float sunCos;
-        uniform float night;
         uniform vec3 toMoon;
         uniform float starDensity;
-        uniform int fogOn;
+        uniform float fogOn;
         uniform vec3 fogColor;
         out vec4 finalColor;
 
@@ -241,8 +241,9 @@ internal static class Shaders
             vec2 ndc = (gl_FragCoord.xy - viewOrigin) / resolution * 2.0 - 1.0;
             vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
             float up = dir.y;
-            vec3 c = up >= 0.0 ? mix(horizonColor, topColor, pow(up, 0.6)) : mix(horizonColor, groundColor, min(1.0, -up * 4.0));
-            if (night > 0.5 && up > 0.0) {
+            vec3 c = up >= 0.0 ? mix(horizonColor, topColor, pow(max(up, 0.0), 0.6)) : mix(horizonColor, groundColor, min(1.0, -up * 4.0));
+        #ifdef NIGHT
+            if (up > 0.0) {
                 vec3 cell = floor(dir * 180.0);
                 float h = hash(cell);
                 if (h > 1.0 - 0.02 * starDensity) c += vec3(0.8) * (h - (1.0 - 0.02 * starDensity)) / (0.02 * starDensity) * smoothstep(0.0, 0.2, up);
@@ -250,12 +251,13 @@ internal static class Shaders
                 if (m > 0.9994) c = vec3(0.92, 0.92, 0.85);
                 else c += vec3(0.15, 0.15, 0.18) * pow(max(m, 0.0), 200.0);
             }
-            if (sunCos < 1.0) {
-                float s = dot(dir, toSun);
-                if (s > sunCos) c = sunColor;
-                else c += sunColor * 0.25 * flare * pow(max(s, 0.0), 64.0);
-            }
-            if (fogOn == 1) c = mix(c, fogColor, 1.0 - smoothstep(0.0, 0.25, up));
+        #endif
+            // A sun cosine of 2 hides the disc; the flare is s^64 by squaring.
+            float s = dot(dir, toSun);
+            float g = max(s, 0.0);
+            g *= g; g *= g; g *= g; g *= g; g *= g; g *= g;
+            c = s > sunCos ? sunColor : c + sunColor * 0.25 * flare * g * step(sunCos, 1.0);
+            c = mix(c, fogColor, fogOn * (1.0 - smoothstep(0.0, 0.25, up)));
             finalColor = vec4(c, 1.0);
         }
         """;
