@@ -23,11 +23,16 @@ internal sealed class StaticBatches
         public Matrix4x4[] Visible = [];
         public float[] Keys = [];
         public int VisibleCount;
-        public float Volume;
+        /// <summary>Thin and level, like the ground and roads: drawn after the solid pieces.</summary>
+        public bool Flat;
+        /// <summary>This view's squared distance from the eye to the nearest visible copy's box.</summary>
+        public float Nearest;
     }
 
     private readonly Dictionary<(EMesh, int, EMaterial), Group> byKey = [];
     public readonly List<Group> Groups = [];
+    /// <summary>The groups in this view's drawing order: solid pieces nearest first, then flat ones nearest first.</summary>
+    public readonly List<Group> DrawOrder = [];
     private int builtVersion = -1;
 
     /// <summary>The static set the groups were built from.</summary>
@@ -70,10 +75,10 @@ internal sealed class StaticBatches
             g.Visible = new Matrix4x4[g.Matrices.Count];
             g.Keys = new float[g.Matrices.Count];
             var e = g.Bounds[0].Extents;
-            g.Volume = e.X * e.Y * e.Z;
+            g.Flat = e.Y < 0.1f * MathF.Max(e.X, e.Z);
         }
-        // Big solid pieces first, flat ones (the ground) last: the depth test then skips most hidden pixels.
-        Groups.Sort(static (a, b) => b.Volume.CompareTo(a.Volume));
+        DrawOrder.Clear();
+        DrawOrder.AddRange(Groups);
     }
 
     /// <summary>Fills each group's visible copies for a view volume; returns how many copies were culled.</summary>
@@ -85,11 +90,14 @@ internal sealed class StaticBatches
         {
             g.VisibleCount = 0;
             if (!f.Intersects(g.All)) { culled += g.Matrices.Count; continue; }
+            g.Nearest = float.MaxValue;
             for (int i = 0; i < g.Matrices.Count; i++)
             {
                 if (f.Intersects(g.Bounds[i]))
                 {
-                    g.Keys[g.VisibleCount] = Vector3.DistanceSquared(g.Bounds[i].Center, eye);
+                    var b = g.Bounds[i];
+                    g.Nearest = MathF.Min(g.Nearest, Vector3.Max(Vector3.Zero, Vector3.Abs(eye - b.Center) - b.Extents).LengthSquared());
+                    g.Keys[g.VisibleCount] = Vector3.DistanceSquared(b.Center, eye);
                     var m = g.Matrices[i];
                     m.M41 = lamps.LampsTouching(g.Bounds[i]);
                     g.Visible[g.VisibleCount++] = m;
@@ -100,6 +108,8 @@ internal sealed class StaticBatches
             Array.Sort(g.Keys, g.Visible, 0, g.VisibleCount);
             visible += g.VisibleCount;
         }
+        // Front to back, so the depth test turns away hidden pixels before they are shaded.
+        DrawOrder.Sort(static (a, b) => a.Flat != b.Flat ? (a.Flat ? 1 : -1) : a.Nearest.CompareTo(b.Nearest));
         return culled;
     }
 

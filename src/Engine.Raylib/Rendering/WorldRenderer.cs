@@ -155,7 +155,7 @@ internal sealed class WorldRenderer : IDisposable
 
         stats.CulledRenderers += batches.Cull(frustum, t.Position, lighting, out int visible);
         stats.VisibleRenderers += visible;
-        foreach (var g in batches.Groups)
+        foreach (var g in batches.DrawOrder)
         {
             if (g.VisibleCount == 0 || (mask & (1 << 0)) == 0) continue;
             DrawGroup(g, litInstanced, lit);
