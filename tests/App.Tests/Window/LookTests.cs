@@ -47,6 +47,48 @@ public sealed class LookTests
     }
 
     [WindowFact]
+    public void Lamps_light_the_copies_they_reach_and_leave_the_rest_dark()
+    {
+        using var w = new WindowScene();
+        w.Build(() =>
+        {
+            DimAmbient(w.Settings, 0.05f);
+            w.AddCamera(Vector3.Zero);
+            // Three static copies of one box (drawn as one instanced group) and a moving box of its own.
+            var box = MeshFactory.Box(1f);
+            var grey = new Material("Grey") { Color = EColor.Gray };
+            foreach (float x in new[] { -3f, -1f, 1f })
+            {
+                var o = new WorldObject("Copy");
+                o.Transform.Position = new Vector3(x, 0f, 8f);
+                var r = o.AddComponent<MeshRenderer>();
+                r.Mesh = box;
+                r.SharedMaterial = grey;
+                r.IsStatic = true;
+            }
+            WindowScene.Box(new Vector3(3f, 0f, 8f), Vector3.One, EColor.Gray, unlit: false);
+            // A short-reach lamp 1 m in front of the outer left copy and of the moving box.
+            foreach (float x in new[] { -3f, 3f })
+            {
+                var lamp = new WorldObject("Lamp");
+                lamp.Transform.Position = new Vector3(x, 0f, 6.5f);
+                var l = lamp.AddComponent<Light>();
+                l.Type = LightType.Point;
+                l.Range = 1.8f;
+                l.Intensity = 2f;
+                l.DrawHalo = false;
+            }
+        });
+        var shot = w.Capture();
+        // Front faces at 7.5 m: about 27.7 pixels a metre from the centre.
+        const float PerMetre = 240f / (2f * 7.5f * 0.57735f);
+        float At(float x) => WindowScene.Brightness(shot, (int)(Cx + x * PerMetre) - 3, Cy - 3);
+        Assert.True(At(-3f) > 0.25f, $"the lit copy {At(-3f):0.00}");
+        Assert.True(At(3f) > 0.25f, $"the lit moving box {At(3f):0.00}");
+        Assert.True(At(-1f) < 0.1f && At(1f) < 0.1f, $"copies out of reach {At(-1f):0.00}, {At(1f):0.00}");
+    }
+
+    [WindowFact]
     public void Shadows_of_still_and_moving_casters_follow_what_changed()
     {
         using var w = new WindowScene();
