@@ -123,9 +123,11 @@ internal static class Shaders
         }
 
         // Lit colours above 0.8 bend toward 1 instead of clipping, so a sunlit pale ground keeps its shading.
+        // 1 − e^(−y) with e^y from its series to the fourth power: within six tenths of a colour step, without exp.
         vec3 shoulder(vec3 c) {
-            vec3 over = max(c - 0.8, 0.0);
-            return min(c, vec3(0.8)) + 0.2 * (1.0 - exp(-over / 0.2));
+            vec3 y = max(c - 0.8, 0.0) * 5.0;
+            vec3 e = 1.0 + y * (1.0 + y * (0.5 + y * (1.0 / 6.0 + y * (1.0 / 24.0))));
+            return min(c, vec3(0.8)) + 0.2 * (1.0 - 1.0 / e);
         }
 
         // The object's lamps that also reach this pixel's cell.
@@ -164,12 +166,13 @@ internal static class Shaders
                 fall *= smoothstep(cosOuter, mix(cosOuter, 1.0, 0.25), dot(-l, lightDirCos[i].xyz));
                 light += lightColor[i].rgb * max(dot(n, l), 0.0) * fall;
             }
-            vec3 v = normalize(viewPos - fragPosition);
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-6);
             float rim = 1.0 - max(dot(n, v), 0.0);
             rim *= rim;
             vec3 lit = shoulder(albedo.rgb * light + reflectionTint * smoothness * (0.08 + 0.5 * rim * rim));
             vec3 color = mix(lit, albedo.rgb, unlit) + emission;
-            float dist = length(viewPos - fragPosition);
             float visible = clamp(fogTerms.x + fogTerms.y * dist, 0.0, 1.0) * exp(-(fogTerms.z + fogTerms.w * dist) * dist);
             finalColor = vec4(mix(fogColor, color, visible), albedo.a);
         }
