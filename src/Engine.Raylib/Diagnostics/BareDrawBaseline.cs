@@ -41,8 +41,8 @@ internal sealed class BareDrawBaseline : IDisposable
             f.LightColor[i] = new Vector4(lamps[i].Color, 1f);
             f.LightDir[i] = new Vector4(0f, -1f, 0f, -2f);
         }
+        f.BuildLampCells();
         program.SetFrame(f);
-        program.SetAllLamps(f.LightCount);
         program.SetSurface(new Moneyville.Engine.Rendering.Material("Bare") { Color = Color.Gray }, program.DefaultTexture);
         foreach (var (mesh, worlds) in parts)
         {

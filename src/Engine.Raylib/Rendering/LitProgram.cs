@@ -13,7 +13,7 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>True for the variant that reads the sun's shadow map.</summary>
     public readonly bool Shadows;
     private readonly int emission, unlit, smoothness, uvScale, reflection, viewPos, sunDir, sunColor, ambSky, ambEquator, ambGround;
-    private readonly int lightCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, shadowTexel, lightVP, lightMask;
+    private readonly int lightPos, lightColor, lightDir, lampCells, lampGrid, fogColor, fogTerms, shadowTexel, lightVP, lightMask;
 
     public LitProgram(string vertex, bool instanced, bool shadows = false)
     {
@@ -28,8 +28,9 @@ internal sealed unsafe class LitProgram : IDisposable
         emission = Loc("emission"); unlit = Loc("unlit"); smoothness = Loc("smoothness"); uvScale = Loc("uvScale");
         reflection = Loc("reflectionTint"); viewPos = Loc("viewPos"); sunDir = Loc("sunDir"); sunColor = Loc("sunColor");
         ambSky = Loc("ambSky"); ambEquator = Loc("ambEquator"); ambGround = Loc("ambGround");
-        lightCount = Loc("lightCount"); lightPos = Loc("lightPosRange"); lightColor = Loc("lightColor"); lightDir = Loc("lightDirCos");
-        fogMode = Loc("fogMode"); fogColor = Loc("fogColor"); fogParams = Loc("fogParams");
+        lightPos = Loc("lightPosRange"); lightColor = Loc("lightColor"); lightDir = Loc("lightDirCos");
+        lampCells = Loc("lampCells"); lampGrid = Loc("lampGrid");
+        fogColor = Loc("fogColor"); fogTerms = Loc("fogTerms");
         shadowTexel = Loc("shadowTexel"); lightVP = Loc("lightVP"); lightMask = Loc("lightMask");
         Vec2(uvScale, Vector2.One);
     }
@@ -53,75 +54,35 @@ internal sealed unsafe class LitProgram : IDisposable
         Vec3(ambEquator, f.AmbEquator);
         Vec3(ambGround, f.AmbGround);
         Vec3(reflection, f.Reflection);
-        frame = f;
-        uploadedMask = -1;
+        // Every lamp of the frame, once: draws pick theirs by bits, pixels by the grid.
+        int count = f.LightCount;
+        if (count > 0)
+        {
+            fixed (Vector4* p = f.LightPos) RL.SetShaderValueV(Shader, lightPos, p, ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* p = f.LightColor) RL.SetShaderValueV(Shader, lightColor, p, ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* p = f.LightDir) RL.SetShaderValueV(Shader, lightDir, p, ShaderUniformDataType.Vec4, count);
+            fixed (int* p = f.LampCells) RL.SetShaderValueV(Shader, lampCells, p, ShaderUniformDataType.IVec4, f.LampCells.Length / 4);
+        }
+        var grid = f.LampGrid;
+        RL.SetShaderValue(Shader, lampGrid, &grid, ShaderUniformDataType.Vec4);
+        mask = -1;
         SetLamps(0);
-        Int(fogMode, f.FogMode);
+        var fog = f.FogTerms();
+        RL.SetShaderValue(Shader, fogTerms, &fog, ShaderUniformDataType.Vec4);
         Vec3(fogColor, f.FogColor);
-        Vec3(fogParams, f.FogParams);
         Float(shadowTexel, f.ShadowTexel);
         if (f.ShadowOn) RL.SetShaderValueMatrix(Shader, lightVP, f.LightVP);
         Material.Maps[(int)MaterialMapIndex.Metalness].Texture = f.ShadowOn ? f.ShadowTexture : default;
     }
 
-    private FrameLighting? frame;
-    private int uploadedMask = -1;
-    private readonly Vector4[] pos = new Vector4[Shaders.MaxLights];
-    private readonly Vector4[] col = new Vector4[Shaders.MaxLights];
-    private readonly Vector4[] dir = new Vector4[Shaders.MaxLights];
+    private int mask = -1;
 
-    /// <summary>
-    /// Uploads only the lamps in <paramref name="mask"/> (bits of the frame's lamps), packed, so that the pixel
-    /// loop runs over them alone; returns the mask the shader should see for a single draw (all packed lamps).
-    /// Objects no lamp reaches skip the loop entirely.
-    /// </summary>
-    /// <summary>For instanced draws: the frame's lamps unpacked (copies carry their own bits), or none when <paramref name="any"/> is 0.</summary>
-    public void SetAllLamps(int any)
+    /// <summary>For a single draw: the frame's lamps (bits) that reach the object.</summary>
+    public void SetLamps(int lamps)
     {
-        if (frame is null) return;
-        int count = any == 0 ? 0 : frame.LightCount;
-        if (uploadedMask == (count == 0 ? 0 : -2)) return;
-        Int(lightCount, count);
-        if (count > 0)
-        {
-            fixed (Vector4* p = frame.LightPos) RL.SetShaderValueV(Shader, lightPos, p, ShaderUniformDataType.Vec4, count);
-            fixed (Vector4* p = frame.LightColor) RL.SetShaderValueV(Shader, lightColor, p, ShaderUniformDataType.Vec4, count);
-            fixed (Vector4* p = frame.LightDir) RL.SetShaderValueV(Shader, lightDir, p, ShaderUniformDataType.Vec4, count);
-        }
-        uploadedMask = count == 0 ? 0 : -2;
-    }
-
-    public int SetLamps(int mask)
-    {
-        if (frame is null) return 0;
-        int n = 0;
-        if (mask != uploadedMask)
-        {
-            for (int i = 0; i < frame.LightCount; i++)
-            {
-                if ((mask & (1 << i)) == 0) continue;
-                pos[n] = frame.LightPos[i];
-                col[n] = frame.LightColor[i];
-                dir[n] = frame.LightDir[i];
-                n++;
-            }
-            Int(lightCount, n);
-            if (n > 0)
-            {
-                fixed (Vector4* p = pos) RL.SetShaderValueV(Shader, lightPos, p, ShaderUniformDataType.Vec4, n);
-                fixed (Vector4* p = col) RL.SetShaderValueV(Shader, lightColor, p, ShaderUniformDataType.Vec4, n);
-                fixed (Vector4* p = dir) RL.SetShaderValueV(Shader, lightDir, p, ShaderUniformDataType.Vec4, n);
-            }
-            uploadedMask = mask;
-        }
-        else
-        {
-            for (int i = 0; i < frame.LightCount; i++)
-                if ((mask & (1 << i)) != 0) n++;
-        }
-        int packed = n == 0 ? 0 : (int)((1u << n) - 1u);
-        Int(lightMask, packed);
-        return packed;
+        if (lamps == mask) return;
+        mask = lamps;
+        Int(lightMask, lamps);
     }
 
     /// <summary>Per draw: the surface of one engine material.</summary>
@@ -160,8 +121,65 @@ internal sealed class FrameLighting
         return mask;
     }
 
+    /// <summary>
+    /// Fills the lamp grid: a square of cells over the lamps' reach (x and z in the mirrored frame), each with the
+    /// bits of the lamps whose sphere touches its column. Pixels outside the square see no lamp.
+    /// </summary>
+    public void BuildLampCells()
+    {
+        Array.Clear(LampCells);
+        if (LightCount == 0)
+        {
+            LampGrid = new Vector4(0f, 0f, 0f, 0f);
+            return;
+        }
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (int i = 0; i < LightCount; i++)
+        {
+            var p = LightPos[i];
+            float r = MathF.Sqrt(p.W);
+            minX = MathF.Min(minX, p.X - r); maxX = MathF.Max(maxX, p.X + r);
+            minZ = MathF.Min(minZ, p.Z - r); maxZ = MathF.Max(maxZ, p.Z + r);
+        }
+        const int n = Shaders.LampGridSide;
+        float cellX = MathF.Max((maxX - minX) / n, 1e-3f), cellZ = MathF.Max((maxZ - minZ) / n, 1e-3f);
+        LampGrid = new Vector4(minX, minZ, 1f / cellX, 1f / cellZ);
+        for (int i = 0; i < LightCount; i++)
+        {
+            var p = LightPos[i];
+            float r2 = p.W, r = MathF.Sqrt(r2);
+            int x0 = Math.Clamp((int)((p.X - r - minX) / cellX), 0, n - 1), x1 = Math.Clamp((int)((p.X + r - minX) / cellX), 0, n - 1);
+            int z0 = Math.Clamp((int)((p.Z - r - minZ) / cellZ), 0, n - 1), z1 = Math.Clamp((int)((p.Z + r - minZ) / cellZ), 0, n - 1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    // The nearest point of the cell to the lamp, in x and z.
+                    float dx = p.X - Math.Clamp(p.X, minX + x * cellX, minX + (x + 1) * cellX);
+                    float dz = p.Z - Math.Clamp(p.Z, minZ + z * cellZ, minZ + (z + 1) * cellZ);
+                    if (dx * dx + dz * dz < r2) LampCells[z * n + x] |= 1 << i;
+                }
+        }
+    }
+
+    /// <summary>The lit program's fog terms for the mode: visibility = clamp(x + y·d, 0, 1) · e^(−(z·d + w·d²)).</summary>
+    public Vector4 FogTerms()
+    {
+        switch (FogMode)
+        {
+            case 1:
+                float span = MathF.Max(FogParams.Z - FogParams.Y, 1e-4f);
+                return new Vector4(FogParams.Z / span, -1f / span, 0f, 0f);
+            case 2: return new Vector4(1f, 0f, FogParams.X, 0f);
+            case 3: return new Vector4(1f, 0f, 0f, FogParams.X * FogParams.X);
+            default: return new Vector4(1f, 0f, 0f, 0f);
+        }
+    }
+
     public Vector3 ViewPos, SunDir, SunColor, AmbSky, AmbEquator, AmbGround, Reflection, FogColor, FogParams;
     public int LightCount, FogMode;
+    public readonly int[] LampCells = new int[Shaders.LampGridSide * Shaders.LampGridSide];
+    /// <summary>The grid's corner (x, z) and cells per metre (x, z).</summary>
+    public Vector4 LampGrid;
     public readonly Vector4[] LightPos = new Vector4[Shaders.MaxLights];
     public readonly Vector4[] LightColor = new Vector4[Shaders.MaxLights];
     public readonly Vector4[] LightDir = new Vector4[Shaders.MaxLights];

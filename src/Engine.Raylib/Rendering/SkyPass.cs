@@ -8,50 +8,58 @@ namespace Moneyville.Engine.Raylib.Rendering;
 /// <summary>Draws the sky material behind everything as one full-screen pass (directions in the world frame).</summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
-    private readonly Shader shader;
-    private readonly int origin, flare, resolution, forward, right, up, tanHalf, top, horizon, ground, sunColor, toSun, sunCos, night, toMoon, stars, fogOn, fogColor;
+    // Night adds stars and the moon; by day the program leaves them out (a software rasteriser would run them anyway).
+    private readonly Program day = new(false), night = new(true);
 
-    public SkyPass()
+    private readonly struct Program
     {
-        shader = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        resolution = Loc("resolution"); origin = Loc("viewOrigin"); flare = Loc("flare"); forward = Loc("camForward"); right = Loc("camRight"); up = Loc("camUp"); tanHalf = Loc("tanHalf");
-        top = Loc("topColor"); horizon = Loc("horizonColor"); ground = Loc("groundColor"); sunColor = Loc("sunColor"); toSun = Loc("toSun");
-        sunCos = Loc("sunCos"); night = Loc("night"); toMoon = Loc("toMoon"); stars = Loc("starDensity"); fogOn = Loc("fogOn"); fogColor = Loc("fogColor");
+        public readonly Shader Shader;
+        public readonly int Origin, Flare, Resolution, Forward, Right, Up, TanHalf, Top, Horizon, Ground, SunColor, ToSun, SunCos, ToMoon, Stars, FogOn, FogColor;
+
+        public Program(bool night)
+        {
+            Shader = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment(night));
+            Resolution = Loc("resolution"); Origin = Loc("viewOrigin"); Flare = Loc("flare"); Forward = Loc("camForward"); Right = Loc("camRight"); Up = Loc("camUp"); TanHalf = Loc("tanHalf");
+            Top = Loc("topColor"); Horizon = Loc("horizonColor"); Ground = Loc("groundColor"); SunColor = Loc("sunColor"); ToSun = Loc("toSun");
+            SunCos = Loc("sunCos"); ToMoon = Loc("toMoon"); Stars = Loc("starDensity"); FogOn = Loc("fogOn"); FogColor = Loc("fogColor");
+        }
+
+        private int Loc(string n) => RL.GetShaderLocation(Shader, n);
     }
 
-    private int Loc(string n) => RL.GetShaderLocation(shader, n);
+    private Shader shader;
     private void V3(int l, Vector3 v) => RL.SetShaderValue(shader, l, &v, ShaderUniformDataType.Vec3);
     private void V2(int l, Vector2 v) => RL.SetShaderValue(shader, l, &v, ShaderUniformDataType.Vec2);
     private void F(int l, float v) => RL.SetShaderValue(shader, l, &v, ShaderUniformDataType.Float);
-    private void I(int l, int v) => RL.SetShaderValue(shader, l, &v, ShaderUniformDataType.Int);
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     /// <summary>Fills the target with the sky seen by a camera. A plain material draws its colour as a flat sky.</summary>
     public void Draw(Moneyville.Engine.Rendering.Camera cam, RenderSettings settings, Light? sun, int x, int y, int width, int height)
     {
-        V2(origin, new Vector2(x, y));
-        F(flare, MathF.Max(0f, settings.FlareStrength));
         var sky = settings.Skybox as SkyMaterial;
+        var p = sky is { Night: true } ? night : day;
+        shader = p.Shader;
+        V2(p.Origin, new Vector2(x, y));
+        F(p.Flare, MathF.Max(0f, settings.FlareStrength));
         Color flat = settings.Skybox?.Color ?? cam.BackgroundColor;
         var t = cam.Transform;
         float tv = MathF.Tan(cam.FieldOfView * 0.5f * GameMath.Deg2Rad);
-        V2(resolution, new Vector2(width, height));
-        V3(forward, t.Forward);
-        V3(right, t.Right);
-        V3(up, t.Up);
-        V2(tanHalf, new Vector2(tv * cam.Aspect, tv));
-        V3(top, Rgb(sky?.TopColor ?? flat));
-        V3(horizon, Rgb(sky?.HorizonColor ?? flat));
-        V3(ground, Rgb(sky?.GroundColor ?? flat));
+        V2(p.Resolution, new Vector2(width, height));
+        V3(p.Forward, t.Forward);
+        V3(p.Right, t.Right);
+        V3(p.Up, t.Up);
+        V2(p.TanHalf, new Vector2(tv * cam.Aspect, tv));
+        V3(p.Top, Rgb(sky?.TopColor ?? flat));
+        V3(p.Horizon, Rgb(sky?.HorizonColor ?? flat));
+        V3(p.Ground, Rgb(sky?.GroundColor ?? flat));
         bool showSun = sky is not null && sun is not null && sky.SunSize > 0f && !sky.Night;
-        V3(sunColor, Rgb(sky?.SunColor ?? Color.White));
-        V3(toSun, sun is null ? Vector3.UnitY : -sun.Transform.Forward);
-        F(sunCos, showSun ? MathF.Cos(sky!.SunSize * GameMath.Deg2Rad) : 2f);
-        F(night, sky is { Night: true } ? 1f : 0f);
-        V3(toMoon, sky?.MoonDirection ?? Vector3.UnitY);
-        F(stars, sky?.StarDensity ?? 0f);
-        I(fogOn, settings.Fog ? 1 : 0);
-        V3(fogColor, Rgb(settings.FogColor));
+        V3(p.SunColor, Rgb(sky?.SunColor ?? Color.White));
+        V3(p.ToSun, sun is null ? Vector3.UnitY : -sun.Transform.Forward);
+        F(p.SunCos, showSun ? MathF.Cos(sky!.SunSize * GameMath.Deg2Rad) : 2f);
+        V3(p.ToMoon, sky?.MoonDirection ?? Vector3.UnitY);
+        F(p.Stars, sky?.StarDensity ?? 0f);
+        F(p.FogOn, settings.Fog ? 1f : 0f);
+        V3(p.FogColor, Rgb(settings.FogColor));
         // Depth-tested against the world just drawn (the quad lies on the far plane), writing no depth.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -65,5 +73,9 @@ internal sealed unsafe class SkyPass : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    public void Dispose() => RL.UnloadShader(shader);
+    public void Dispose()
+    {
+        RL.UnloadShader(day.Shader);
+        RL.UnloadShader(night.Shader);
+    }
 }

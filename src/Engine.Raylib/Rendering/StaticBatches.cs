@@ -21,19 +21,22 @@ internal sealed class StaticBatches
         public readonly List<Bounds> Bounds = [];
         public Bounds All;
         public Matrix4x4[] Visible = [];
-        public Matrix4x4[] Scratch = [];
         public float[] Keys = [];
         public int VisibleCount;
-        /// <summary>The first visible copies, which no lamp reaches (drawn without the lamp loop).</summary>
-        public int UnlampedCount;
-        /// <summary>Every lamp that reaches some visible copy.</summary>
-        public int LampsUsed;
-        public float Volume;
+        /// <summary>Thin and level, like the ground and roads: drawn after the solid pieces.</summary>
+        public bool Flat;
+        /// <summary>This view's squared distance from the eye to the nearest visible copy's box.</summary>
+        public float Nearest;
     }
 
     private readonly Dictionary<(EMesh, int, EMaterial), Group> byKey = [];
     public readonly List<Group> Groups = [];
+    /// <summary>The groups in this view's drawing order: solid pieces nearest first, then flat ones nearest first.</summary>
+    public readonly List<Group> DrawOrder = [];
     private int builtVersion = -1;
+
+    /// <summary>The static set the groups were built from.</summary>
+    public int Version => builtVersion;
 
     /// <summary>Renderers that go into batches (static, with a mesh and an opaque material).</summary>
     public static bool Batchable(MeshRenderer r) =>
@@ -70,13 +73,12 @@ internal sealed class StaticBatches
         foreach (var g in Groups)
         {
             g.Visible = new Matrix4x4[g.Matrices.Count];
-            g.Scratch = new Matrix4x4[g.Matrices.Count];
             g.Keys = new float[g.Matrices.Count];
             var e = g.Bounds[0].Extents;
-            g.Volume = e.X * e.Y * e.Z;
+            g.Flat = e.Y < 0.1f * MathF.Max(e.X, e.Z);
         }
-        // Big solid pieces first, flat ones (the ground) last: the depth test then skips most hidden pixels.
-        Groups.Sort(static (a, b) => b.Volume.CompareTo(a.Volume));
+        DrawOrder.Clear();
+        DrawOrder.AddRange(Groups);
     }
 
     /// <summary>Fills each group's visible copies for a view volume; returns how many copies were culled.</summary>
@@ -88,11 +90,14 @@ internal sealed class StaticBatches
         {
             g.VisibleCount = 0;
             if (!f.Intersects(g.All)) { culled += g.Matrices.Count; continue; }
+            g.Nearest = float.MaxValue;
             for (int i = 0; i < g.Matrices.Count; i++)
             {
                 if (f.Intersects(g.Bounds[i]))
                 {
-                    g.Keys[g.VisibleCount] = Vector3.DistanceSquared(g.Bounds[i].Center, eye);
+                    var b = g.Bounds[i];
+                    g.Nearest = MathF.Min(g.Nearest, Vector3.Max(Vector3.Zero, Vector3.Abs(eye - b.Center) - b.Extents).LengthSquared());
+                    g.Keys[g.VisibleCount] = Vector3.DistanceSquared(b.Center, eye);
                     var m = g.Matrices[i];
                     m.M41 = lamps.LampsTouching(g.Bounds[i]);
                     g.Visible[g.VisibleCount++] = m;
@@ -101,32 +106,11 @@ internal sealed class StaticBatches
             }
             // Nearest copies first, so farther ones fail the depth test early.
             Array.Sort(g.Keys, g.Visible, 0, g.VisibleCount);
-            Partition(g);
             visible += g.VisibleCount;
         }
+        // Front to back, so the depth test turns away hidden pixels before they are shaded.
+        DrawOrder.Sort(static (a, b) => a.Flat != b.Flat ? (a.Flat ? 1 : -1) : a.Nearest.CompareTo(b.Nearest));
         return culled;
-    }
-
-    // Copies without lamps first, then the lamp-lit ones, each part still nearest first.
-    private static void Partition(Group g)
-    {
-        int unlamped = 0, lamps = 0;
-        for (int i = 0; i < g.VisibleCount; i++)
-        {
-            int m = (int)g.Visible[i].M41;
-            if (m == 0) unlamped++;
-            lamps |= m;
-        }
-        g.UnlampedCount = unlamped;
-        g.LampsUsed = lamps;
-        if (unlamped == 0 || unlamped == g.VisibleCount) return;
-        int a = 0, b = unlamped;
-        for (int i = 0; i < g.VisibleCount; i++)
-        {
-            if (g.Visible[i].M41 == 0f) g.Scratch[a++] = g.Visible[i];
-            else g.Scratch[b++] = g.Visible[i];
-        }
-        (g.Visible, g.Scratch) = (g.Scratch, g.Visible);
     }
 
     /// <summary>Marks every copy visible (the shadow pass covers its own box).</summary>

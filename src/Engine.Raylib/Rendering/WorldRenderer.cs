@@ -89,11 +89,13 @@ internal sealed class WorldRenderer : IDisposable
 
             var volume = VolumeOf(cam);
             bool usePost = volume is not null && volume.Enabled && volume.Profile.AnyActive;
-            if (usePost) post.Begin(w, h);
+            bool viaTexture = usePost && PostPass.NeedsTexture(volume!.Profile);
+            if (viaTexture) post.Begin(w, h);
             DrawCamera(cam, settings, sun, rt, stats, w, h);
             if (usePost)
             {
-                post.End(volume!.Profile);
+                if (viaTexture) post.End(volume!.Profile);
+                else post.Overlay(volume!.Profile, w, h);
                 drawCalls++;
             }
         }
@@ -153,7 +155,7 @@ internal sealed class WorldRenderer : IDisposable
 
         stats.CulledRenderers += batches.Cull(frustum, t.Position, lighting, out int visible);
         stats.VisibleRenderers += visible;
-        foreach (var g in batches.Groups)
+        foreach (var g in batches.DrawOrder)
         {
             if (g.VisibleCount == 0 || (mask & (1 << 0)) == 0) continue;
             DrawGroup(g, litInstanced, lit);
@@ -255,21 +257,15 @@ internal sealed class WorldRenderer : IDisposable
         else
         {
             instanced.SetSurface(g.Material, TextureOf(g.Material, instanced));
-            fixed (Matrix4x4* all = g.Visible)
-            {
-                // Two calls at most: the copies no lamp reaches skip the lamp loop; the others carry their own lamp bits.
-                DrawCopies(gpu, g, instanced, all, g.UnlampedCount, 0);
-                DrawCopies(gpu, g, instanced, all + g.UnlampedCount, g.VisibleCount - g.UnlampedCount, g.LampsUsed);
-            }
+            // Each copy carries its own lamp bits.
+            fixed (Matrix4x4* all = g.Visible) DrawCopies(gpu, g, instanced, all, g.VisibleCount);
         }
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private unsafe void DrawCopies(GpuMesh gpu, StaticBatches.Group g, LitProgram program, Matrix4x4* copies, int count, int lamps)
+    private unsafe void DrawCopies(GpuMesh gpu, StaticBatches.Group g, LitProgram program, Matrix4x4* copies, int count)
     {
         if (count <= 0) return;
-        // Per-copy bits index the frame's lamps, so this call gets them all, unpacked.
-        program.SetAllLamps(lamps);
         for (int p = 0; p < gpu.Parts.Count; p++)
         {
             if (gpu.SubMeshOf[p] != g.SubMesh) continue;
@@ -307,25 +303,34 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawShadowMap(ECamera cam, Light sun, Runtime rt)
     {
         var t = cam.Transform;
-        var center = t.Position + t.Forward * (ShadowPass.Extent * 0.6f);
-        lighting.LightVP = shadows.Begin(center, sun.Transform.Forward);
+        var center = ShadowPass.Snap(t.Position + t.Forward * (ShadowPass.Extent * 0.6f), sun.Transform.Forward);
         var area = ShadowPass.Area(center);
-        batches.ShowAll(area);
         var progs = shadows.Programs;
-        foreach (var g in batches.Groups)
+        if (shadows.BeginStatics(center, sun.Transform.Forward, batches.Version))
         {
-            if (g.VisibleCount == 0) continue;
-            foreach (var part in meshes.Get(g.Mesh).Parts)
+            batches.ShowAll(area);
+            foreach (var g in batches.Groups)
             {
-                if (g.VisibleCount > 1) RL.DrawMeshInstanced(part, progs.Instanced, g.Visible, g.VisibleCount);
-                else RL.DrawMesh(part, progs.Single, g.Visible[0]);
-                drawCalls++;
+                if (g.VisibleCount == 0) continue;
+                foreach (var part in meshes.Get(g.Mesh).Parts)
+                {
+                    if (g.VisibleCount > 1) RL.DrawMeshInstanced(part, progs.Instanced, g.Visible, g.VisibleCount);
+                    else RL.DrawMesh(part, progs.Single, g.Visible[0]);
+                    drawCalls++;
+                }
             }
+            ShadowPass.End();
         }
+        bool movers = false;
         foreach (var r in rt.Registry<MeshRenderer>())
         {
             if (r.Mesh is null || !r.CastShadows || r.SlotsForDrawing.Length == 0 || StaticBatches.Batchable(r) || r.SlotsForDrawing[0].Transparent) continue;
             if (!r.WorldObject.ActiveInHierarchy || !r.WorldBounds.Intersects(area)) continue;
+            if (!movers)
+            {
+                shadows.BeginMovers();
+                movers = true;
+            }
             var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
             foreach (var part in meshes.Get(r.Mesh).Parts)
             {
@@ -333,7 +338,8 @@ internal sealed class WorldRenderer : IDisposable
                 drawCalls++;
             }
         }
-        ShadowPass.End();
+        if (movers) ShadowPass.End();
+        lighting.LightVP = shadows.LightVP;
     }
 
     private void PrepareLighting(ECamera cam, RenderSettings s, Light? sun, List<Light> lights, bool shadowOn)
@@ -389,6 +395,7 @@ internal sealed class WorldRenderer : IDisposable
             chosen[i] = null!;
         }
         f.LightCount = n;
+        f.BuildLampCells();
         lit = shadowOn ? litShadowed : litPlain;
         litInstanced = shadowOn ? litInstancedShadowed : litInstancedPlain;
         lit.SetFrame(f);

@@ -85,13 +85,13 @@ public sealed class MeshRenderer : Component
     protected override void OnEnable()
     {
         Runtime.Registry<MeshRenderer>().Add(this);
-        StaticSetChanged();
+        NotifyStatic();
     }
 
     protected override void OnDisable()
     {
         Runtime.Registry<MeshRenderer>().Remove(this);
-        StaticSetChanged();
+        NotifyStatic();
     }
 
     private void NotifyStatic()

@@ -46,6 +46,94 @@ public sealed class LookTests
         Assert.True(sunSide > farSide + 0.2f, $"sun side {sunSide:0.00}, far side {farSide:0.00}");
     }
 
+    [WindowFact]
+    public void Lamps_light_the_copies_they_reach_and_leave_the_rest_dark()
+    {
+        using var w = new WindowScene();
+        w.Build(() =>
+        {
+            DimAmbient(w.Settings, 0.05f);
+            w.AddCamera(Vector3.Zero);
+            // Three static copies of one box (drawn as one instanced group) and a moving box of its own.
+            var box = MeshFactory.Box(1f);
+            var grey = new Material("Grey") { Color = EColor.Gray };
+            foreach (float x in new[] { -3f, -1f, 1f })
+            {
+                var o = new WorldObject("Copy");
+                o.Transform.Position = new Vector3(x, 0f, 8f);
+                var r = o.AddComponent<MeshRenderer>();
+                r.Mesh = box;
+                r.SharedMaterial = grey;
+                r.IsStatic = true;
+            }
+            WindowScene.Box(new Vector3(3f, 0f, 8f), Vector3.One, EColor.Gray, unlit: false);
+            // A short-reach lamp 1 m in front of the outer left copy and of the moving box.
+            foreach (float x in new[] { -3f, 3f })
+            {
+                var lamp = new WorldObject("Lamp");
+                lamp.Transform.Position = new Vector3(x, 0f, 6.5f);
+                var l = lamp.AddComponent<Light>();
+                l.Type = LightType.Point;
+                l.Range = 1.8f;
+                l.Intensity = 2f;
+                l.DrawHalo = false;
+            }
+        });
+        var shot = w.Capture();
+        // Front faces at 7.5 m: about 27.7 pixels a metre from the centre.
+        const float PerMetre = 240f / (2f * 7.5f * 0.57735f);
+        float At(float x) => WindowScene.Brightness(shot, (int)(Cx + x * PerMetre) - 3, Cy - 3);
+        Assert.True(At(-3f) > 0.25f, $"the lit copy {At(-3f):0.00}");
+        Assert.True(At(3f) > 0.25f, $"the lit moving box {At(3f):0.00}");
+        Assert.True(At(-1f) < 0.1f && At(1f) < 0.1f, $"copies out of reach {At(-1f):0.00}, {At(1f):0.00}");
+    }
+
+    [WindowFact]
+    public void Shadows_of_still_and_moving_casters_follow_what_changed()
+    {
+        using var w = new WindowScene();
+        MeshRenderer still = null!, mover = null!;
+        w.Build(() =>
+        {
+            DimAmbient(w.Settings);
+            // Looking straight down from 10 m: +X to the right, +Z up the screen.
+            var cam = w.AddCamera(new Vector3(0f, 10f, 0f));
+            cam.Transform.Rotation = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+            var ground = new WorldObject("Ground");
+            var g = ground.AddComponent<MeshRenderer>();
+            g.Mesh = MeshFactory.Plane(40f, 40f);
+            g.SharedMaterial = new Material("Ground") { Color = EColor.Gray };
+            g.IsStatic = true;
+            // Boxes floating 1.5 m up; the sun throws their shadows 2.25 m toward +X.
+            still = WindowScene.Box(new Vector3(-4f, 1.5f, 0f), Vector3.One, EColor.Gray, unlit: false);
+            still.IsStatic = true;
+            mover = WindowScene.Box(new Vector3(1f, 1.5f, 0f), Vector3.One, EColor.Gray, unlit: false);
+            AddSun(new Vector3(1.5f, -1f, 0f));
+        });
+        // Ground points at 10 m: about 20.8 pixels a metre from the centre.
+        const float PerMetre = 240f / (2f * 10f * 0.57735f);
+        static (int X, int Y) Spot(float x, float z) => ((int)(Cx + x * PerMetre) - 3, (int)(Cy + z * PerMetre) - 3);
+        var (sx, sy) = Spot(-1.75f, 0f);
+        var (mx, my) = Spot(3.25f, 0f);
+        var (nx, ny) = Spot(3.25f, 4f);
+        var (ox, oy) = Spot(0.75f, -4f);
+
+        var first = w.Capture();
+        float open = WindowScene.Brightness(first, ox, oy);
+        Assert.True(WindowScene.Brightness(first, sx, sy) < open * 0.5f, "the still box's shadow");
+        Assert.True(WindowScene.Brightness(first, mx, my) < open * 0.5f, "the moving box's shadow");
+
+        mover.Transform.Position = new Vector3(1f, 1.5f, 4f);
+        var moved = w.Capture();
+        Assert.True(WindowScene.Brightness(moved, mx, my) > open * 0.8f, "the old place of the moved shadow is lit again");
+        Assert.True(WindowScene.Brightness(moved, nx, ny) < open * 0.5f, "the shadow followed the box");
+        Assert.True(WindowScene.Brightness(moved, sx, sy) < open * 0.5f, "the still box's shadow stays");
+
+        still.Enabled = false;
+        var gone = w.Capture();
+        Assert.True(WindowScene.Brightness(gone, sx, sy) > open * 0.8f, "a hidden static caster leaves no shadow");
+    }
+
     [WindowTheory]
     [InlineData(FogMode.Linear, 0f)]
     [InlineData(FogMode.Exponential, 0.12f)]

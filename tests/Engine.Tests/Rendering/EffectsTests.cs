@@ -96,11 +96,19 @@ public sealed class EffectsTests
     public void Static_changes_bump_the_batch_version_and_moving_renderers_do_not()
     {
         using var game = HeadlessGame.Start();
-        MeshRenderer r = null!;
-        game.Load(_ => r = new WorldObject("House").AddComponent<MeshRenderer>(m => { m.Mesh = MeshFactory.Box(1f); m.IsStatic = true; }));
+        MeshRenderer r = null!, coin = null!;
+        game.Load(_ =>
+        {
+            r = new WorldObject("House").AddComponent<MeshRenderer>(m => { m.Mesh = MeshFactory.Box(1f); m.IsStatic = true; });
+            coin = new WorldObject("Coin").AddComponent<MeshRenderer>(m => m.Mesh = MeshFactory.Box(0.3f));
+        });
         var sys = RenderingSystem.Of(game.Runtime);
         int v = sys.StaticVersion;
         r.Transform.Position = new Vector3(3f, 0f, 0f);
+        // A moving renderer shown or hidden leaves the static set alone.
+        coin.WorldObject.SetActive(false);
+        coin.WorldObject.SetActive(true);
+        coin.Enabled = false;
         Assert.Equal(v, sys.StaticVersion);
         r.SharedMaterial = new Material();
         Assert.NotEqual(v, sys.StaticVersion);
