@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Moneyville.App.Scenes;
+using Moneyville.App.Tests.Window;
 using Moneyville.Benchmarks.Harness;
 using Moneyville.Benchmarks.Rendering;
 using Moneyville.Engine;
@@ -84,7 +85,7 @@ public sealed class CityFigures : IQuickFigure
 
     private static IEnumerable<Figure> Window()
     {
-        if (BenchDisplay.Unavailable is { } why)
+        if (VirtualDisplay.Unavailable is { } why)
         {
             Console.WriteLine($"  city window figure skipped: {why}");
             yield break;

@@ -1,3 +1,4 @@
+using Moneyville.App.Tests.Window;
 using Moneyville.Benchmarks.Harness;
 using Moneyville.Engine;
 using Moneyville.Engine.Raylib;
@@ -18,7 +19,7 @@ public sealed class CityFrameFigure : IQuickFigure
 
     public IEnumerable<Figure> Measure()
     {
-        if (BenchDisplay.Unavailable is { } why)
+        if (VirtualDisplay.Unavailable is { } why)
         {
             Console.WriteLine("city-fixture-frame-window skipped: " + why);
             yield break;

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Moneyville.App.Tests.Window;
 
 /// <summary>
-/// A display for window tests: the one in DISPLAY, or a virtual X server started once for this test run
+/// A display for window tests and window benchmarks: the one in DISPLAY, or a virtual X server started once for this process
 /// (and stopped when the run ends). Tests are skipped, with the reason, only when neither is possible.
 /// </summary>
 public static class VirtualDisplay
@@ -18,7 +18,7 @@ public static class VirtualDisplay
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         string? xvfb = FindOnPath("Xvfb");
-        if (xvfb is null) return "Xvfb is not installed and no DISPLAY is set: window tests skipped.";
+        if (xvfb is null) return "Xvfb is not installed and no DISPLAY is set: nothing can open a window.";
         for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 20; n++, tries++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
@@ -37,7 +37,7 @@ public static class VirtualDisplay
             _ = SetEnv("DISPLAY", $":{n}", 1);
             return null;
         }
-        return "Xvfb could not start a display: window tests skipped.";
+        return "Xvfb could not start a display: nothing can open a window.";
     }
 
 #pragma warning disable SYSLIB1054 // a plain import keeps this test project free of unsafe code
@@ -54,23 +54,5 @@ public static class VirtualDisplay
             if (File.Exists(p)) return p;
         }
         return null;
-    }
-}
-
-/// <summary>A test that opens a real window; skipped with the reason when no display can be had.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (VirtualDisplay.Unavailable is { } why) Skip = why;
-    }
-}
-
-/// <summary>A table of window cases; skipped like <see cref="WindowFactAttribute"/>.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (VirtualDisplay.Unavailable is { } why) Skip = why;
     }
 }
