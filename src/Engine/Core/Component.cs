@@ -66,6 +66,14 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine; its first step runs at once. It ends when this component is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine on a finished handle of this component instead of a new one, so a routine restarted
+    /// again and again makes no garbage. Whoever keeps the old handle sees the new run. A handle that is
+    /// still running, or another component's, is left alone and a new one is returned.
+    /// </summary>
+    public Routine RestartRoutine(Routine finished, IEnumerator routine)
+        => finished.Owner == this ? Runtime.Routines.Restart(finished, routine) : StartRoutine(routine);
+
     /// <summary>Stops one routine of this component.</summary>
     public void StopRoutine(Routine? routine)
     {

@@ -13,11 +13,27 @@ public sealed class Routine
     internal long YieldPhysicsStep;
     internal WaitCondition? Condition;
     internal Routine? Awaited;
+    // In the scheduler's list (a done routine stays there until the list is compacted).
+    internal bool Scheduled;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
         Current = body;
+    }
+
+    /// <summary>Arms a finished handle with a new body, as if just made.</summary>
+    internal void Rearm(IEnumerator body)
+    {
+        Current = body;
+        Outer?.Clear();
+        Kind = default;
+        WakeTime = 0;
+        YieldFrame = 0;
+        YieldPhysicsStep = 0;
+        Condition = null;
+        Awaited = null;
+        IsDone = false;
     }
 
     /// <summary>The component that started it.</summary>

@@ -11,9 +11,19 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     public int Count => routines.Count;
 
-    public Routine Start(Component owner, IEnumerator body)
+    public Routine Start(Component owner, IEnumerator body) => Launch(new Routine(owner, body));
+
+    /// <summary>Runs a new body on a finished handle of the same owner; a handle still running or still listed gets a new one.</summary>
+    public Routine Restart(Routine finished, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        if (!finished.IsDone || finished.Scheduled) return Start(finished.Owner, body);
+        finished.Rearm(body);
+        return Launch(finished);
+    }
+
+    private Routine Launch(Routine r)
+    {
+        var owner = r.Owner;
         // Creation callbacks run just before the component goes live; they may start routines too.
         bool canRun = owner.live || runtime.Lifecycle.Deferring
             || (!owner.IsDestroyed && !owner.IsDestroyPending && owner.Enabled && owner.WorldObject.ActiveInHierarchy);
@@ -25,6 +35,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
             return r;
         }
         routines.Add(r);
+        r.Scheduled = true;
         Advance(r); // the first step runs at once
         return r;
     }
@@ -193,7 +204,12 @@ internal sealed class RoutineScheduler(Runtime runtime)
     private void Compact()
     {
         if (walking > 0 || !anyDone) return;
-        routines.RemoveAll(static r => r.IsDone);
+        routines.RemoveAll(static r =>
+        {
+            if (!r.IsDone) return false;
+            r.Scheduled = false;
+            return true;
+        });
         anyDone = false;
     }
 }

@@ -58,18 +58,46 @@ public class CameraFOVSystem : ICameraFOV
         coroutineCallbacks.Start(processing);
     }
 
-    /// <summary>The blend routine: a smooth step toward <paramref name="targetFOV"/> every frame until within 0.03 degrees.</summary>
-    protected virtual IEnumerator Processing(float targetFOV, float speed)
+    /// <summary>
+    /// The blend routine: a smooth step toward <paramref name="targetFOV"/> every frame until within 0.03 degrees.
+    /// One body is re-armed for every blend (the one running is always stopped first), so sprinting makes no garbage.
+    /// </summary>
+    protected virtual IEnumerator Processing(float targetFOV, float speed) => (blend ??= new Blend(this)).Arm(targetFOV, speed);
+
+    private Blend? blend;
+
+    private sealed class Blend(CameraFOVSystem owner) : IEnumerator
     {
-        while (camera != null)
+        private float target, speed;
+        private bool done = true;
+
+        public Blend Arm(float targetFOV, float blendSpeed)
         {
-            float t = GameMath.Clamp01(speed * Time.DeltaTime);
-            float s = 3f * t * t - 2f * t * t * t;
-            camera.FieldOfView = camera.FieldOfView * (1f - s) + targetFOV * s;
-            if (TrovikMathf.Approximately(camera.FieldOfView, targetFOV, Tolerance)) break;
-            yield return null;
+            target = targetFOV;
+            speed = blendSpeed;
+            done = false;
+            return this;
         }
-        processing = null;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (done) return false;
+            var camera = owner.camera;
+            if (camera != null)
+            {
+                float t = GameMath.Clamp01(speed * Time.DeltaTime);
+                float s = 3f * t * t - 2f * t * t * t;
+                camera.FieldOfView = camera.FieldOfView * (1f - s) + target * s;
+                if (!TrovikMathf.Approximately(camera.FieldOfView, target, Tolerance)) return true;
+            }
+            done = true;
+            owner.processing = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public float GetIncreaseValue() => increaseValue;
@@ -90,6 +118,7 @@ public class CameraFOVSystem : ICameraFOV
     {
         var copy = (CameraFOVSystem)MemberwiseClone();
         copy.processing = null;
+        copy.blend = null;
         copy.state = false;
         return copy;
     }

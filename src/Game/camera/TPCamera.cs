@@ -62,7 +62,10 @@ public partial class TPCamera : Component, ICoroutineCallbacks
     protected float mouseX;
     protected float currentHeight;
 
-    private readonly List<(IEnumerator Method, Routine Routine)> routines = [];
+    // Handles belong to this camera: a copy starts with none.
+    [DoNotCopy] private readonly List<(IEnumerator Method, Routine Routine)> routines = [];
+    // Finished handles, restarted by the next routine so sprint changes make no garbage.
+    [DoNotCopy] private readonly Stack<Routine> spareRoutines = new();
 
     // ---- Engine steps ----
 
@@ -276,8 +279,14 @@ public partial class TPCamera : Component, ICoroutineCallbacks
 
     public virtual void Start(IEnumerator method)
     {
-        routines.RemoveAll(static r => r.Routine.IsDone);
-        routines.Add((method, StartRoutine(method)));
+        for (int i = routines.Count - 1; i >= 0; i--)
+        {
+            if (!routines[i].Routine.IsDone) continue;
+            spareRoutines.Push(routines[i].Routine);
+            routines.RemoveAt(i);
+        }
+        var routine = spareRoutines.Count > 0 ? RestartRoutine(spareRoutines.Pop(), method) : StartRoutine(method);
+        routines.Add((method, routine));
     }
 
     public virtual void Stop(IEnumerator method)
@@ -286,6 +295,7 @@ public partial class TPCamera : Component, ICoroutineCallbacks
         {
             if (!ReferenceEquals(routines[i].Method, method)) continue;
             StopRoutine(routines[i].Routine);
+            spareRoutines.Push(routines[i].Routine);
             routines.RemoveAt(i);
         }
     }
@@ -293,6 +303,7 @@ public partial class TPCamera : Component, ICoroutineCallbacks
     public virtual void StopAll()
     {
         StopAllRoutines();
+        for (int i = 0; i < routines.Count; i++) spareRoutines.Push(routines[i].Routine);
         routines.Clear();
     }
 

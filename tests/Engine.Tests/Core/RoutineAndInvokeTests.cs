@@ -123,4 +123,57 @@ public sealed class RoutineAndInvokeTests
             throw new InvalidOperationException("boom");
         }
     }
+
+    private static IEnumerator Steps(int n, List<string> log, string name)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            log.Add($"{name}{i}");
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_finished_handle_restarts_with_a_new_body_and_a_running_one_is_left_alone()
+    {
+        using var game = HeadlessGame.Start();
+        Counter a = null!, b = null!;
+        game.Load(_ =>
+        {
+            a = new WorldObject("A").AddComponent<Counter>();
+            b = new WorldObject("B").AddComponent<Counter>();
+        });
+        var log = new List<string>();
+
+        var first = a.StartRoutine(Steps(1, log, "x"));
+        game.Step(2);
+        Assert.True(first.IsDone);
+
+        // The same handle runs the new body, its first step at once, and ends like any routine.
+        var again = a.RestartRoutine(first, Steps(2, log, "y"));
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        Assert.Equal(["x0", "y0"], log);
+        game.Step(3);
+        Assert.Equal(["x0", "y0", "y1"], log);
+        Assert.True(again.IsDone);
+
+        // A handle still running, or another component's, is not taken over.
+        var running = a.StartRoutine(a.Count());
+        var other = a.RestartRoutine(running, Steps(1, log, "z"));
+        Assert.NotSame(running, other);
+        Assert.False(running.IsDone);
+        var foreign = b.RestartRoutine(first, Steps(1, log, "w"));
+        Assert.NotSame(first, foreign);
+        Assert.Same(b, foreign.Owner);
+
+        // A stopped handle is free at once and can be stopped again after its restart.
+        a.StopRoutine(running);
+        var reused = a.RestartRoutine(running, Steps(5, log, "v"));
+        Assert.Same(running, reused);
+        a.StopRoutine(reused);
+        int count = log.Count;
+        game.Step(3);
+        Assert.Equal(count, log.Count);
+    }
 }
