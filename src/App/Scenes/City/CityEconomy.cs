@@ -43,7 +43,7 @@ public static class CityEconomy
         props.CoinPad("Coin street", plaza + new Vector3(0f, 0.02f, -CityLayout.Pitch * 0.5f), 100, once: false);
         props.CoinPad("Coin park west 1", west + new Vector3(-8f, Curb + 0.05f, -8f), 100, once: false);
         props.CoinPad("Coin park west 2", west + new Vector3(8f, Curb + 0.05f, 8f), 100, once: false);
-        props.CoinPad("Coin stairs top", yard + new Vector3(-12f, Curb + 1.8f, -1.6f), 500, once: true);
+        props.CoinPad("Coin stairs top", yard + new Vector3(-12f, Curb + 1.8f, -3.6f), 500, once: true);
 
         props.Case("#case_plaza", plaza + new Vector3(14f, PlazaTop, 14f), 200, byButton: false);
         props.Case("#case_park", west + new Vector3(0f, Curb + 0.05f, 0f), 300, byButton: true);
