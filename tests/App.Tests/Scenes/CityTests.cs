@@ -137,6 +137,49 @@ public sealed class CityTests
         Assert.Equal(1000, MoneySystem.Instance!.CurrentMoney);
     }
 
+    [Fact]
+    public void The_bought_ramp_rises_and_the_player_walks_up_it_onto_the_high_deck_coin()
+    {
+        using var game = StartCity(p => p.SetInt(MoneySystem.PlayerMoneyKey, CityEconomy.RampPrice));
+        GameSettings.Of(game.Runtime).Controls = ControlScheme.Keyboard;
+        var player = WorldObject.FindFirst<TPController>()!;
+        var kiosk = WorldObject.Find("Kiosk ramp")!;
+        player.Transform.Position = kiosk.Transform.Position + new Vector3(0f, 0.1f, -1.6f);
+        game.Step(10);
+        Click(game, WorldObject.Find("Kiosk panel ramp")!.GetComponentInChildren<Button>()!);
+        game.StepSeconds(3f);
+        Assert.Equal(0, MoneySystem.Instance!.CurrentMoney);
+        Assert.True(WorldObject.FindFirst<Raise>()!.IsRaised);
+
+        // From the ramp's foot, straight north (the way the camera faces from the start) up to the deck.
+        var ramp = WorldObject.Find("Deck ramp")!.Transform.Position;
+        player.Transform.Position = new Vector3(ramp.X, 0.3f, ramp.Z - 6f);
+        game.Step(5);
+        game.Press(Key.W);
+        for (int i = 0; i < 600 && MoneySystem.Instance!.CurrentMoney == 0; i++) game.Step(1);
+        game.Release(Key.W);
+
+        Assert.Equal(1000, MoneySystem.Instance!.CurrentMoney);
+        Assert.True(player.Transform.Position.Y > 3f, $"the coin should be taken on the deck, not at {player.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("gate")]
+    [InlineData("ramp")]
+    [InlineData("fountain")]
+    public void Standing_at_a_kiosk_shows_a_buy_button_that_says_what_it_costs(string kiosk)
+    {
+        using var game = StartCity();
+        var player = WorldObject.FindFirst<TPController>()!;
+        player.Transform.Position = WorldObject.Find("Kiosk " + kiosk)!.Transform.Position + new Vector3(0f, 0.1f, -1.6f);
+        game.Step(10);
+
+        var panel = WorldObject.Find("Kiosk panel " + kiosk)!;
+        Assert.True(panel.ActiveInHierarchy);
+        var text = panel.GetComponentInChildren<Button>()!.WorldObject.GetComponentInChildren<Label>()!.Text;
+        Assert.Matches(@"\d+", text);
+    }
+
     private static void Click(HeadlessGame game, Button button)
     {
         var rect = button.WorldObject.GetComponent<RectTransform>()!.GetScreenRect();

@@ -101,7 +101,7 @@ public static class CityEconomy
 
         props.CoinPad("Coin garden", center + new Vector3(1f, y, 0f), 1000, once: true);
 
-        var button = props.Kiosk("gate", center + new Vector3(-9f, y, -4f), 0f, $"Ворота в сад — {GatePrice}", new Material("Kiosk") { Color = new Color(0.2f, 0.55f, 0.35f) });
+        var button = props.Kiosk("gate", center + new Vector3(-9f, y, -4f), 0f, $"Ворота в сад — {GatePrice}", $"Открыть за {GatePrice}", new Material("Kiosk") { Color = new Color(0.2f, 0.55f, 0.35f) });
         button.OnClick.AddListener(swing.Open);
         button.WorldObject.AddComponent<MoneyButton>(b => b.moneyAmount = GatePrice);
     }
@@ -130,7 +130,7 @@ public static class CityEconomy
             x.startRaised = bought;
         });
 
-        var button = props.Kiosk("ramp", yard + new Vector3(-1f, Curb, -6f), 0f, $"Пандус на площадку — {RampPrice}", new Material("Kiosk") { Color = new Color(0.25f, 0.4f, 0.7f) });
+        var button = props.Kiosk("ramp", yard + new Vector3(-1f, Curb, -6f), 0f, $"Пандус на площадку — {RampPrice}", $"Купить за {RampPrice}", new Material("Kiosk") { Color = new Color(0.25f, 0.4f, 0.7f) });
         button.OnClick.AddListener(raise.Begin);
         button.WorldObject.AddComponent<MoneyButton3>(b =>
         {
@@ -164,9 +164,7 @@ public static class CityEconomy
             f.glow = glow;
         });
 
-        var button = props.Kiosk("fountain", plaza + new Vector3(6f, PlazaTop, -2f), 0f, $"Фонтан — {FountainPrice}", new Material("Kiosk") { Color = new Color(0.7f, 0.3f, 0.3f) });
-        var caption = button.WorldObject.GetComponentInChildren<Label>();
-        if (caption is not null) caption.Text = $"Включить за {FountainPrice}";
+        var button = props.Kiosk("fountain", plaza + new Vector3(6f, PlazaTop, -2f), 0f, $"Фонтан — {FountainPrice}", $"Включить за {FountainPrice}", new Material("Kiosk") { Color = new Color(0.7f, 0.3f, 0.3f) });
         button.OnClick.AddListener(show.Play);
         button.WorldObject.AddComponent<MoneyButton1>(b => b.moneyAmount = FountainPrice);
     }
