@@ -146,13 +146,13 @@ public static class CityEconomy
         jetsObject.Transform.Position = plaza + new Vector3(0f, PlazaTop + 2.5f, 4f);
         var jets = jetsObject.AddComponent<ParticleSystem>();
         jets.PlayOnAwake = false;
-        jets.EmissionRate = 80f;
+        jets.EmissionRate = 200f;
         jets.StartSpeed = 5f;
         jets.StartLifetime = 1.4f;
-        jets.StartSize = 0.18f;
+        jets.StartSize = 0.35f;
         jets.Gravity = 9.81f;
         jets.ShapeRadius = 0.3f;
-        jets.StartColor = new Color(0.6f, 0.85f, 1f, 0.9f);
+        jets.StartColor = new Color(0.35f, 0.7f, 1f, 0.95f);
         var glow = jetsObject.AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = new Color(0.4f, 0.7f, 1f);
