@@ -23,28 +23,59 @@ public sealed class CityTests
         return game;
     }
 
-    [Fact]
-    public void A_replay_walks_from_the_spawn_into_a_money_trigger_and_the_dump_shows_the_award_saved()
+    /// <summary>Plays a replay in the town from the spawn, keyboard controls, and returns the state dump.</summary>
+    private static JsonElement PlayReplay(string replay)
     {
         string dir = Path.Combine(Path.GetTempPath(), "moneyville-city-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            string replay = Path.Combine(dir, "walk.txt");
-            File.WriteAllText(replay, "# walk north from the spawn onto the first coin\n0.5 key-down W\n3.5 key-up W\n4.0 quit\n");
+            string file = Path.Combine(dir, "walk.txt");
+            File.WriteAllText(file, replay);
             string dump = Path.Combine(dir, "state.json");
-            int code = Program.Run(["--headless", "--scene", "City", "--controls", "keyboard", "--replay", replay,
+            int code = Program.Run(["--headless", "--scene", "City", "--controls", "keyboard", "--replay", file,
                 "--fixed-frame-time", "0.0166667", "--data-dir", Path.Combine(dir, "data"), "--dump-state", dump, "--seed", "3"]);
 
             Assert.Equal(0, code);
             using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-            var root = doc.RootElement;
-            Assert.Equal("City", root.GetProperty("scene").GetString());
-            Assert.Equal(100, root.GetProperty("money").GetInt32());
-            var saved = FindPref(root.GetProperty("prefs"), MoneySystem.PlayerMoneyKey);
-            Assert.Equal(100, saved.GetProperty("value").GetInt32());
+            return doc.RootElement.Clone();
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_replay_walks_from_the_spawn_into_a_money_trigger_and_the_dump_shows_the_award_saved()
+    {
+        var root = PlayReplay("# walk north from the spawn onto the first coin\n0.5 key-down W\n3.5 key-up W\n4.0 quit\n");
+
+        Assert.Equal("City", root.GetProperty("scene").GetString());
+        Assert.Equal(100, root.GetProperty("money").GetInt32());
+        var saved = FindPref(root.GetProperty("prefs"), MoneySystem.PlayerMoneyKey);
+        Assert.Equal(100, saved.GetProperty("value").GetInt32());
+    }
+
+    [Fact]
+    public void A_player_walks_from_the_spawn_through_the_yard_and_up_the_stairs_onto_the_platform_coin()
+    {
+        // South across the street (its coin, 100), west round the yard walls, south to the foot of the
+        // stairs, then north up the flight: the top step must lead onto the platform (500).
+        string replay = string.Join('\n',
+            "0.3 mouse-down right", "0.3 axis Mouse X 30", "1.3 axis Mouse X 0", "1.3 mouse-up right",
+            "1.4 key-down W", "6.9 key-up W",
+            "7.0 mouse-down right", "7.0 axis Mouse X 15", "8.0 axis Mouse X 0", "8.0 mouse-up right",
+            "8.1 key-down W", "14.4 key-up W",
+            "14.5 mouse-down right", "14.5 axis Mouse X -15", "15.5 axis Mouse X 0", "15.5 mouse-up right",
+            "15.6 key-down W", "26.0 key-up W",
+            "26.1 mouse-down right", "26.1 axis Mouse X -15", "27.1 axis Mouse X 0", "27.1 mouse-up right",
+            "27.2 key-down W", "29.3 key-up W",
+            "29.4 mouse-down right", "29.4 axis Mouse X -15", "30.4 axis Mouse X 0", "30.4 mouse-up right",
+            "30.5 key-down W", "34.0 key-up W",
+            "34.5 quit", "");
+        var root = PlayReplay(replay);
+
+        Assert.Equal(600, root.GetProperty("money").GetInt32());
+        var position = root.GetProperty("player").GetProperty("position");
+        Assert.True(position[1].GetSingle() > 1.8f, $"the player should stand on the platform, not at {position}");
     }
 
     private static JsonElement FindPref(JsonElement prefs, string key)
@@ -81,6 +112,72 @@ public sealed class CityTests
         game.Step(2);
         Assert.True(WorldObject.FindFirst<SwingOpen>()!.IsOpen);
         Assert.Equal(1000 - CityEconomy.GatePrice, game.Prefs.GetInt(MoneySystem.PlayerMoneyKey));
+    }
+
+    [Fact]
+    public void Through_the_open_gate_the_player_walks_straight_to_the_garden_coin()
+    {
+        using var game = StartCity(p => p.SetInt(MoneyButton.IS_ACTIVATE_BUTTON + CityEconomy.GatePrice, 1));
+        GameSettings.Of(game.Runtime).Controls = ControlScheme.Keyboard;
+        var player = WorldObject.FindFirst<TPController>()!;
+        var gate = WorldObject.Find("Garden gate")!.Transform.Position;
+        // In front of the opening, then face east (the camera turns 6 degrees a second per unit of "Mouse X").
+        player.Transform.Position = gate + new Vector3(-3f, 0.1f, 1.2f);
+        game.Step(5);
+        game.MouseDown(MouseButton.Right);
+        game.HoldAxis("Mouse X", 15f);
+        game.StepSeconds(1f);
+        game.ReleaseAxis("Mouse X");
+        game.MouseUp(MouseButton.Right);
+
+        game.Press(Key.W);
+        for (int i = 0; i < 600 && MoneySystem.Instance!.CurrentMoney == 0; i++) game.Step(1);
+        game.Release(Key.W);
+
+        Assert.Equal(1000, MoneySystem.Instance!.CurrentMoney);
+    }
+
+    [Fact]
+    public void The_bought_ramp_rises_and_the_player_walks_up_it_onto_the_high_deck_coin()
+    {
+        using var game = StartCity(p => p.SetInt(MoneySystem.PlayerMoneyKey, CityEconomy.RampPrice));
+        GameSettings.Of(game.Runtime).Controls = ControlScheme.Keyboard;
+        var player = WorldObject.FindFirst<TPController>()!;
+        var kiosk = WorldObject.Find("Kiosk ramp")!;
+        player.Transform.Position = kiosk.Transform.Position + new Vector3(0f, 0.1f, -1.6f);
+        game.Step(10);
+        Click(game, WorldObject.Find("Kiosk panel ramp")!.GetComponentInChildren<Button>()!);
+        game.StepSeconds(3f);
+        Assert.Equal(0, MoneySystem.Instance!.CurrentMoney);
+        Assert.True(WorldObject.FindFirst<Raise>()!.IsRaised);
+
+        // From the ramp's foot, straight north (the way the camera faces from the start) up to the deck.
+        var ramp = WorldObject.Find("Deck ramp")!.Transform.Position;
+        player.Transform.Position = new Vector3(ramp.X, 0.3f, ramp.Z - 6f);
+        game.Step(5);
+        game.Press(Key.W);
+        for (int i = 0; i < 600 && MoneySystem.Instance!.CurrentMoney == 0; i++) game.Step(1);
+        game.Release(Key.W);
+
+        Assert.Equal(1000, MoneySystem.Instance!.CurrentMoney);
+        Assert.True(player.Transform.Position.Y > 3f, $"the coin should be taken on the deck, not at {player.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("gate")]
+    [InlineData("ramp")]
+    [InlineData("fountain")]
+    public void Standing_at_a_kiosk_shows_a_buy_button_that_says_what_it_costs(string kiosk)
+    {
+        using var game = StartCity();
+        var player = WorldObject.FindFirst<TPController>()!;
+        player.Transform.Position = WorldObject.Find("Kiosk " + kiosk)!.Transform.Position + new Vector3(0f, 0.1f, -1.6f);
+        game.Step(10);
+
+        var panel = WorldObject.Find("Kiosk panel " + kiosk)!;
+        Assert.True(panel.ActiveInHierarchy);
+        var text = panel.GetComponentInChildren<Button>()!.WorldObject.GetComponentInChildren<Label>()!.Text;
+        Assert.Matches(@"\d+", text);
     }
 
     private static void Click(HeadlessGame game, Button button)

@@ -169,7 +169,10 @@ public sealed class CityLayout
         {
             float yaw = i * 90f;
             var dir = Rotation.Euler(0, yaw, 0).Rotate(new Vector3(0, 0, 6f));
-            Bench(c + dir + new Vector3(2.2f, SidewalkHeight, 0), yaw, $"{name} bench {i}");
+            // Beside the path, turned with the bench: a fixed world offset put two of them across the
+            // east-west path and one inside the garden's gate.
+            var aside = Rotation.Euler(0, yaw, 0).Rotate(new Vector3(2.2f, 0, 0));
+            Bench(c + dir + aside + new Vector3(0, SidewalkHeight, 0), yaw, $"{name} bench {i}");
         }
     }
 
@@ -202,7 +205,8 @@ public sealed class CityLayout
         var concrete = new Color(0.72f, 0.72f, 0.74f);
         for (int i = 0; i < 6; i++)
             Add($"Stair {i}", PieceKind.Stair, PieceShape.Box, c + new Vector3(-12f, y, -8f + i * 0.4f + 0.2f * (6 - i)), new Vector3(4f, 0.3f * (i + 1), 0.4f * (6 - i)), concrete);
-        Add("Stair platform", PieceKind.Stair, PieceShape.Box, c + new Vector3(-12f, y, -3.6f + 2f), new Vector3(4f, 1.8f, 4f), concrete);
+        // The platform starts where the top step ends (z = -5.6), so the flight leads straight onto it.
+        Add("Stair platform", PieceKind.Stair, PieceShape.Box, c + new Vector3(-12f, y, -5.6f + 2f), new Vector3(4f, 1.8f, 4f), concrete);
         // A gentle ramp (15°) and a slope steeper than 46° (55°).
         Add("Ramp", PieceKind.Ramp, PieceShape.Ramp, c + new Vector3(-4f, y, -8f), new Vector3(4f, 2f, 7.5f), new Color(0.55f, 0.6f, 0.7f));
         Add("Steep slope", PieceKind.Slope, PieceShape.Ramp, c + new Vector3(4f, y, -8f), new Vector3(4f, 4f, 2.8f), new Color(0.7f, 0.5f, 0.4f));

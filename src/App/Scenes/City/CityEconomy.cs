@@ -43,7 +43,7 @@ public static class CityEconomy
         props.CoinPad("Coin street", plaza + new Vector3(0f, 0.02f, -CityLayout.Pitch * 0.5f), 100, once: false);
         props.CoinPad("Coin park west 1", west + new Vector3(-8f, Curb + 0.05f, -8f), 100, once: false);
         props.CoinPad("Coin park west 2", west + new Vector3(8f, Curb + 0.05f, 8f), 100, once: false);
-        props.CoinPad("Coin stairs top", yard + new Vector3(-12f, Curb + 1.8f, -1.6f), 500, once: true);
+        props.CoinPad("Coin stairs top", yard + new Vector3(-12f, Curb + 1.8f, -3.6f), 500, once: true);
 
         props.Case("#case_plaza", plaza + new Vector3(14f, PlazaTop, 14f), 200, byButton: false);
         props.Case("#case_park", west + new Vector3(0f, Curb + 0.05f, 0f), 300, byButton: true);
@@ -101,7 +101,7 @@ public static class CityEconomy
 
         props.CoinPad("Coin garden", center + new Vector3(1f, y, 0f), 1000, once: true);
 
-        var button = props.Kiosk("gate", center + new Vector3(-9f, y, -4f), 0f, $"Ворота в сад — {GatePrice}", new Material("Kiosk") { Color = new Color(0.2f, 0.55f, 0.35f) });
+        var button = props.Kiosk("gate", center + new Vector3(-9f, y, -4f), 0f, $"Ворота в сад — {GatePrice}", $"Открыть за {GatePrice}", new Material("Kiosk") { Color = new Color(0.2f, 0.55f, 0.35f) });
         button.OnClick.AddListener(swing.Open);
         button.WorldObject.AddComponent<MoneyButton>(b => b.moneyAmount = GatePrice);
     }
@@ -130,7 +130,7 @@ public static class CityEconomy
             x.startRaised = bought;
         });
 
-        var button = props.Kiosk("ramp", yard + new Vector3(-1f, Curb, -6f), 0f, $"Пандус на площадку — {RampPrice}", new Material("Kiosk") { Color = new Color(0.25f, 0.4f, 0.7f) });
+        var button = props.Kiosk("ramp", yard + new Vector3(-1f, Curb, -6f), 0f, $"Пандус на площадку — {RampPrice}", $"Купить за {RampPrice}", new Material("Kiosk") { Color = new Color(0.25f, 0.4f, 0.7f) });
         button.OnClick.AddListener(raise.Begin);
         button.WorldObject.AddComponent<MoneyButton3>(b =>
         {
@@ -146,13 +146,13 @@ public static class CityEconomy
         jetsObject.Transform.Position = plaza + new Vector3(0f, PlazaTop + 2.5f, 4f);
         var jets = jetsObject.AddComponent<ParticleSystem>();
         jets.PlayOnAwake = false;
-        jets.EmissionRate = 80f;
+        jets.EmissionRate = 200f;
         jets.StartSpeed = 5f;
         jets.StartLifetime = 1.4f;
-        jets.StartSize = 0.18f;
+        jets.StartSize = 0.35f;
         jets.Gravity = 9.81f;
         jets.ShapeRadius = 0.3f;
-        jets.StartColor = new Color(0.6f, 0.85f, 1f, 0.9f);
+        jets.StartColor = new Color(0.35f, 0.7f, 1f, 0.95f);
         var glow = jetsObject.AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = new Color(0.4f, 0.7f, 1f);
@@ -164,9 +164,7 @@ public static class CityEconomy
             f.glow = glow;
         });
 
-        var button = props.Kiosk("fountain", plaza + new Vector3(6f, PlazaTop, -2f), 0f, $"Фонтан — {FountainPrice}", new Material("Kiosk") { Color = new Color(0.7f, 0.3f, 0.3f) });
-        var caption = button.WorldObject.GetComponentInChildren<Label>();
-        if (caption is not null) caption.Text = $"Включить за {FountainPrice}";
+        var button = props.Kiosk("fountain", plaza + new Vector3(6f, PlazaTop, -2f), 0f, $"Фонтан — {FountainPrice}", $"Включить за {FountainPrice}", new Material("Kiosk") { Color = new Color(0.7f, 0.3f, 0.3f) });
         button.OnClick.AddListener(show.Play);
         button.WorldObject.AddComponent<MoneyButton1>(b => b.moneyAmount = FountainPrice);
     }

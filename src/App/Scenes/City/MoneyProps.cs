@@ -118,7 +118,7 @@ public sealed class MoneyProps
     /// A kiosk: a counter in the world and a screen panel with a buy button, shown while the player stands
     /// at the counter. Returns the button so the caller can add the money button and the unlock.
     /// </summary>
-    public Button Kiosk(string name, Vector3 ground, float yaw, string caption, Material counter)
+    public Button Kiosk(string name, Vector3 ground, float yaw, string caption, string buyText, Material counter)
     {
         var o = new WorldObject("Kiosk " + name);
         o.Transform.SetPositionAndRotation(ground, Rotation.Euler(0f, yaw, 0f));
@@ -140,7 +140,7 @@ public sealed class MoneyProps
 
         var image = UiFactory.Panel("Kiosk panel " + name, hud, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(420f, 150f));
         UiFactory.Label("Caption", image.Transform, caption, 26f, TextAnchor.UpperCenter, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -30f), new Vector2(-20f, 44f));
-        var button = UiFactory.Button("Buy", image.Transform, "", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(240f, 60f));
+        var button = UiFactory.Button("Buy", image.Transform, buyText, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(240f, 60f));
         image.WorldObject.SetActive(false);
 
         var zone = o.AddComponent<BoxCollider>();
