@@ -234,4 +234,20 @@ public sealed class CityTests
         Assert.True(leftGround, "a tap on Jump should lift the player");
         game.TouchUp(0);
     }
+
+    [Theory]
+    [InlineData("Coin stairs top", false)]
+    [InlineData("Coin plaza west", true)]
+    public void A_once_only_coin_is_gone_when_taken_and_a_repeating_one_stays(string pad, bool staysShown)
+    {
+        using var game = StartCity();
+        var player = WorldObject.FindFirst<TPController>()!;
+        var padObject = WorldObject.Find(pad)!;
+        int before = MoneySystem.Instance!.CurrentMoney;
+        player.Transform.Position = padObject.Transform.Position - new Vector3(0f, 0.8f, 0f);
+        game.Step(20);
+
+        Assert.True(MoneySystem.Instance!.CurrentMoney > before, "standing on the pad should pay");
+        Assert.Equal(staysShown, WorldObject.Find(pad + " coin")!.GetComponent<Moneyville.Engine.Rendering.MeshRenderer>()!.Enabled);
+    }
 }

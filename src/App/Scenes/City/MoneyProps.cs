@@ -55,7 +55,7 @@ public sealed class MoneyProps
         var renderer = coinObject.AddComponent<MeshRenderer>();
         renderer.Mesh = coin;
         renderer.SharedMaterial = gold;
-        coinObject.AddComponent<Spin>();
+        var spin = coinObject.AddComponent<Spin>();
 
         var sparkles = new WorldObject(name + " sparkles");
         sparkles.Transform.SetParent(pad.Transform, worldPositionStays: false);
@@ -72,7 +72,7 @@ public sealed class MoneyProps
         box.Size = new Vector3(1.6f, 1.8f, 1.6f);
         var normal = new Color(1f, 0.85f, 0.3f);
         effect.StartColor = normal;
-        return pad.AddComponent<MoneyTrigger>(t =>
+        var trigger = pad.AddComponent<MoneyTrigger>(t =>
         {
             t.moneyAward = award;
             t.onceActivation = once;
@@ -81,6 +81,8 @@ public sealed class MoneyProps
             t.activatedColor = new Color(0.35f, 1f, 0.45f);
             t.TextEffect = TextTemplate;
         });
+        spin.takenFrom = trigger;
+        return trigger;
     }
 
     /// <summary>A case paid once for good: on entry, or with the take button of its panel.</summary>
