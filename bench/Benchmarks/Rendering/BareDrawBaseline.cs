@@ -1,9 +1,9 @@
 using System.Numerics;
 using Moneyville.Engine.Raylib.Rendering;
-using Material = Moneyville.Engine.Rendering.Material;
 using Raylib_cs;
 using Color = Moneyville.Engine.Color;
 using EMesh = Moneyville.Engine.Rendering.Mesh;
+using Material = Moneyville.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Moneyville.Benchmarks.Rendering;
