@@ -26,7 +26,7 @@ public static class CityScene
         SceneLoading.ReportProgress(0.8f);
 
         var player = PlayerSetup.Player(layout.Spawn);
-        PlayerSetup.Camera(player);
+        PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
 
         PauseMenu.Create();
         SceneLoading.ReportProgress(1f);

@@ -119,4 +119,28 @@ public sealed class CityPlayTests
         Assert.True(nearestAxis >= 0.3f + 0.1f, $"the camera came {nearestAxis:0.00} m from the body's axis");
         Assert.True(nearestHead >= 0.13f + 0.1f, $"the camera came {nearestHead:0.00} m from the head's centre");
     }
+
+    [Fact]
+    public void From_the_spawn_the_first_coin_is_in_view_and_not_behind_the_character()
+    {
+        using var game = StartCity();
+        game.Step(60);
+        var player = WorldObject.FindFirst<TPController>()!;
+        var camera = Moneyville.Engine.Rendering.Camera.Main!;
+        Vector3 coin = WorldObject.Find("Coin plaza south coin")!.Transform.Position;
+        Vector3 eye = camera.Transform.Position;
+
+        Vector3 v = camera.WorldToViewportPoint(coin);
+        Assert.True(v.Z > 0f && v.X is > 0.05f and < 0.95f && v.Y is > 0.05f and < 0.95f, $"the coin is at viewport {v}");
+        // The sight line from the eye to the coin clears the character's capsule (0.3 m round its axis).
+        Vector3 feet = player.Transform.Position;
+        float clearest = float.MaxValue;
+        for (int i = 0; i <= 100; i++)
+        {
+            Vector3 p = Vector3.Lerp(eye, coin, i / 100f);
+            float y = Math.Clamp(p.Y - feet.Y, 0.3f, 1.5f);
+            clearest = MathF.Min(clearest, Vector3.Distance(p, feet + new Vector3(0f, y, 0f)));
+        }
+        Assert.True(clearest > 0.35f, $"the sight line passes {clearest:0.00} m from the character's axis");
+    }
 }
