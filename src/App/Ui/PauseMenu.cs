@@ -13,7 +13,6 @@ public sealed class PauseMenu : Component
 {
     [DoNotCopy] private WorldObject? panel;
     [DoNotCopy] private SettingsPanel? settings;
-    [DoNotCopy] private float scaleBefore = 1f;
 
     public bool IsPaused { get; private set; }
 
@@ -56,8 +55,7 @@ public sealed class PauseMenu : Component
     {
         if (IsPaused) return;
         IsPaused = true;
-        scaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
-        Time.TimeScale = 0f;
+        Time.Pause(this);
         panel?.SetActive(true);
     }
 
@@ -65,7 +63,7 @@ public sealed class PauseMenu : Component
     {
         if (!IsPaused) return;
         IsPaused = false;
-        Time.TimeScale = scaleBefore;
+        Time.Resume(this);
         panel?.SetActive(false);
         settings?.WorldObject.SetActive(false);
     }
@@ -85,6 +83,6 @@ public sealed class PauseMenu : Component
     protected override void OnDestroy()
     {
         // Never leave the next scene frozen.
-        if (IsPaused) Time.TimeScale = scaleBefore;
+        Time.Resume(this);
     }
 }
