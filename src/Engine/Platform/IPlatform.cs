@@ -8,6 +8,9 @@ public interface IPlatform : IDisposable
 
     bool IsHeadless { get; }
 
+    /// <summary>True on a phone or tablet, where keyboard focus navigation is switched off; false on the desktop.</summary>
+    bool IsMobile => false;
+
     int ScreenWidth { get; }
 
     int ScreenHeight { get; }
