@@ -109,4 +109,33 @@ public sealed class TimeTests
         Assert.Equal(8, afterHitch);
         Assert.Equal(9, r.PhysicsDeltas.Count);
     }
+
+    [Fact]
+    public void A_counted_pause_holds_game_time_until_every_holder_resumed()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.02f });
+        game.Load(_ => { });
+        var time = game.Runtime.Time;
+        object menu = new(), ad = new();
+        time.TimeScale = 0.5f;
+
+        time.Pause(menu);
+        time.Pause(ad);
+        time.Pause(menu);              // a holder counts once
+        double frozen = time.Time;
+        game.Step(5);
+        Assert.Equal(frozen, time.Time);
+
+        time.Resume(menu);             // the other holder still pauses
+        time.Resume(new object());     // a stranger's resume changes nothing
+        game.Step(5);
+        Assert.Equal(frozen, time.Time);
+        Assert.True(time.IsPaused);
+
+        time.Resume(ad);
+        game.Step(5);
+        Assert.False(time.IsPaused);
+        // The scale set before the pause holds again after it.
+        Assert.Equal(frozen + 5 * 0.01, time.Time, 6);
+    }
 }
