@@ -27,6 +27,33 @@ public sealed class TimeState
         set => timeScale = float.IsFinite(value) && value >= 0f ? value : timeScale;
     }
 
+    // Each holder pauses until it resumes: one pauser's resume never unfreezes another's pause.
+    private readonly List<object> pauseHolders = [];
+
+    /// <summary>True while any holder pauses game time; frames then advance it by 0 whatever the time scale.</summary>
+    public bool IsPaused => pauseHolders.Count > 0;
+
+    /// <summary>Pauses game time on behalf of <paramref name="holder"/>; a holder that already pauses counts once.</summary>
+    public void Pause(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (IndexOfHolder(holder) < 0) pauseHolders.Add(holder);
+    }
+
+    /// <summary>Ends <paramref name="holder"/>'s pause; time runs again once no holder is left. Unknown holders are ignored.</summary>
+    public void Resume(object holder)
+    {
+        int i = holder is null ? -1 : IndexOfHolder(holder);
+        if (i >= 0) pauseHolders.RemoveAt(i);
+    }
+
+    private int IndexOfHolder(object holder)
+    {
+        for (int i = 0; i < pauseHolders.Count; i++)
+            if (ReferenceEquals(pauseHolders[i], holder)) return i;
+        return -1;
+    }
+
     /// <summary>This frame's scaled delta; inside a physics tick, the fixed step.</summary>
     public float Delta => InPhysicsStep ? FixedDelta : frameDelta;
 
@@ -35,6 +62,15 @@ public sealed class TimeState
 
     /// <summary>Game time in seconds since the start; inside a physics tick, the time of that step.</summary>
     public double Time => InPhysicsStep ? physicsTime : time;
+
+    /// <summary>Game time of the latest physics step (of the running one inside it); 0 before the first.</summary>
+    public double FixedTime => physicsTime;
+
+    /// <summary>Game time at which the active scene was loaded.</summary>
+    public double SceneStartTime { get; internal set; }
+
+    /// <summary>Game time in seconds since the active scene was loaded.</summary>
+    public double SceneTime => Time - SceneStartTime;
 
     /// <summary>Real time in seconds since the start, unscaled and uncapped.</summary>
     public double RealTime { get; private set; }
@@ -61,7 +97,7 @@ public sealed class TimeState
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         RealTime += realDelta;
         UnscaledDelta = MathF.Min(realDelta, MaximumDelta);
-        frameDelta = UnscaledDelta * timeScale;
+        frameDelta = IsPaused ? 0f : UnscaledDelta * timeScale;
         time += frameDelta;
         FrameCount++;
         accumulator += frameDelta;

@@ -43,4 +43,25 @@ public sealed class PauseMenuTests
         Assert.Equal("Menu", game.Runtime.Scenes.Active.Name);
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
     }
+
+    [Fact]
+    public void Resuming_from_the_pause_menu_keeps_another_holders_pause()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create() });
+        game.LoadScene(1);
+        game.Step(2);
+        var menu = WorldObject.FindFirst<PauseMenu>()!;
+        object other = new();
+
+        game.Runtime.Time.Pause(other);
+        menu.Pause();
+        menu.Resume();
+        double frozen = game.Runtime.Time.Time;
+        game.Step(10);
+        Assert.Equal(frozen, game.Runtime.Time.Time);
+
+        game.Runtime.Time.Resume(other);
+        game.Step(10);
+        Assert.True(game.Runtime.Time.Time > frozen);
+    }
 }

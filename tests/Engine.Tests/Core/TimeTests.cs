@@ -81,6 +81,22 @@ public sealed class TimeTests
         Assert.Equal(game.Runtime.Time.Time, c.LastStepTime, 4);
     }
 
+    [Fact]
+    public void Fixed_time_is_the_latest_steps_time_outside_the_step_too()
+    {
+        // 0.03 s frames with 0.02 s steps: some frames run no step, and fixed time stays behind game time.
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.03f });
+        StepClock c = null!;
+        game.Load(_ => c = new WorldObject("C").AddComponent<StepClock>());
+        for (int i = 0; i < 7; i++)
+        {
+            game.Step(1);
+            Assert.Equal(c.LastStepTime, game.Runtime.Time.FixedTime, 6);
+            Assert.True(game.Runtime.Time.FixedTime <= game.Runtime.Time.Time + 1e-6);
+        }
+        Assert.Equal(0.2, game.Runtime.Time.FixedTime, 4);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.02f)]
@@ -108,5 +124,34 @@ public sealed class TimeTests
         game.Step(1);
         Assert.Equal(8, afterHitch);
         Assert.Equal(9, r.PhysicsDeltas.Count);
+    }
+
+    [Fact]
+    public void A_counted_pause_holds_game_time_until_every_holder_resumed()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.02f });
+        game.Load(_ => { });
+        var time = game.Runtime.Time;
+        object menu = new(), ad = new();
+        time.TimeScale = 0.5f;
+
+        time.Pause(menu);
+        time.Pause(ad);
+        time.Pause(menu);              // a holder counts once
+        double frozen = time.Time;
+        game.Step(5);
+        Assert.Equal(frozen, time.Time);
+
+        time.Resume(menu);             // the other holder still pauses
+        time.Resume(new object());     // a stranger's resume changes nothing
+        game.Step(5);
+        Assert.Equal(frozen, time.Time);
+        Assert.True(time.IsPaused);
+
+        time.Resume(ad);
+        game.Step(5);
+        Assert.False(time.IsPaused);
+        // The scale set before the pause holds again after it.
+        Assert.Equal(frozen + 5 * 0.01, time.Time, 6);
     }
 }

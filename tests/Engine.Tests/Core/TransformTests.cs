@@ -177,4 +177,27 @@ public sealed class TransformTests
         Near(Vector3.UnitX, t.Right);
         Near(Vector3.UnitY, t.Up);
     }
+
+    [Theory]
+    [InlineData("Socket", "Socket")]
+    [InlineData("Arm/Hand", "Hand")]
+    [InlineData("Arm/Hand/Finger", "Finger")]
+    [InlineData("Hand", null)]          // a plain name looks at the children only
+    [InlineData("Arm/Nope", null)]
+    [InlineData("Arm/", null)]
+    [InlineData("", null)]
+    public void Find_takes_a_child_name_or_a_path(string path, string? expected)
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var root = new WorldObject("Root").Transform;
+        new WorldObject("Socket").Transform.SetParent(root);
+        var arm = new WorldObject("Arm").Transform;
+        arm.SetParent(root);
+        var hand = new WorldObject("Hand").Transform;
+        hand.SetParent(arm);
+        new WorldObject("Finger").Transform.SetParent(hand);
+
+        Assert.Equal(expected, root.Find(path)?.Name);
+    }
 }

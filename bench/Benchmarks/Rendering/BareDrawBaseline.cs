@@ -1,10 +1,12 @@
 using System.Numerics;
 using Moneyville.Engine.Raylib.Rendering;
 using Raylib_cs;
+using Color = Moneyville.Engine.Color;
 using EMesh = Moneyville.Engine.Rendering.Mesh;
+using Material = Moneyville.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
-namespace Moneyville.Engine.Raylib.Diagnostics;
+namespace Moneyville.Benchmarks.Rendering;
 
 /// <summary>
 /// The yardstick for the renderer's overhead: a plain raylib loop that draws given meshes at given places with
@@ -43,7 +45,7 @@ internal sealed class BareDrawBaseline : IDisposable
         }
         f.BuildLampCells();
         program.SetFrame(f);
-        program.SetSurface(new Moneyville.Engine.Rendering.Material("Bare") { Color = Color.Gray }, program.DefaultTexture);
+        program.SetSurface(new Material("Bare") { Color = Color.Gray }, program.DefaultTexture);
         foreach (var (mesh, worlds) in parts)
         {
             var models = new Matrix4x4[worlds.Length];
