@@ -37,6 +37,24 @@ public class LocomotionTests
         Assert.Equal(sprints, rig.Controller.IsSprinting());
     }
 
+    // A stick held forward drifts a little sideways; the sprint must keep the stick's heading, not turn it 45°.
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(1f, 0.03f, 1.7f)]    // a hair of drift stays a hair
+    [InlineData(1f, 1f, 45f)]        // keys: W + D sprints diagonally
+    [InlineData(0.5f, 0.5f, 45f)]
+    [InlineData(0.9f, 0.3f, 18.4f)]
+    public void Strafe_sprint_keeps_the_heading_of_the_input(float vertical, float horizontal, float degrees)
+    {
+        using var rig = CharacterRig.Start();
+        rig.Hold(vertical, horizontal);
+        rig.Game.Press(Key.LeftShift);
+        rig.Game.Step(60);
+        Assert.True(rig.Controller.IsSprinting());
+        float heading = MathF.Atan2(rig.Velocity.X, rig.Velocity.Z) * 180f / MathF.PI;
+        Assert.Equal(degrees, heading, 1f);
+    }
+
     [Fact]
     public void Sprint_is_refused_while_crouched_unless_allowed()
     {
