@@ -196,6 +196,11 @@ public sealed class Runtime : IDisposable
         Scenes.ProcessPendingLoad();
     }
 
+    internal void NotifySceneBuilding(Scene scene)
+    {
+        foreach (var s in systems) s.SceneBuilding(scene);
+    }
+
     internal void NotifySceneUnloaded(Scene scene)
     {
         foreach (var s in systems) s.SceneUnloaded(scene);

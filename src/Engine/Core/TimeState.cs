@@ -63,6 +63,12 @@ public sealed class TimeState
     /// <summary>Game time in seconds since the start; inside a physics tick, the time of that step.</summary>
     public double Time => InPhysicsStep ? physicsTime : time;
 
+    /// <summary>Game time at which the active scene was loaded.</summary>
+    public double SceneStartTime { get; internal set; }
+
+    /// <summary>Game time in seconds since the active scene was loaded.</summary>
+    public double SceneTime => Time - SceneStartTime;
+
     /// <summary>Real time in seconds since the start, unscaled and uncapped.</summary>
     public double RealTime { get; private set; }
 
