@@ -26,6 +26,7 @@ public static class CityScene
         SceneLoading.ReportProgress(0.8f);
 
         var player = PlayerSetup.Player(layout.Spawn);
+        CityReturn.Build(player, hud);
         PlayerSetup.Camera(player);
 
         PauseMenu.Create();

@@ -23,6 +23,8 @@ public static class MenuScene
         // The one wallet of the game starts here and survives every later scene.
         var wallet = new WorldObject("MoneySystem");
         wallet.AddComponent<MoneySystem>(w => w.useSave = true);
+        // The return memory for mini-games lives as long as the process; the town makes one too.
+        new WorldObject("SceneSaver").AddComponent<Moneyville.Game.World.SceneSaver>();
 
         Backdrop();
 

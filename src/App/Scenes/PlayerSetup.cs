@@ -29,7 +29,9 @@ public static class PlayerSetup
             c.Radius = 0.3f;
             c.Height = 1.8f;
         });
-        return body.AddComponent<TPController>();
+        var controller = body.AddComponent<TPController>();
+        PlayerBody.Attach(controller);
+        return controller;
     }
 
     /// <summary>The third-person camera following the controller.</summary>
@@ -41,6 +43,7 @@ public static class PlayerSetup
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = farClip;
+        PlayerBody.LookThrough(controller, cameraObject.Transform);
         return cameraObject.AddComponent<TPCamera>(c => c.SetTargetController(controller));
     }
 }

@@ -101,6 +101,42 @@ public sealed class InputStateTests
     }
 
     [Fact]
+    public void Touches_keep_their_order_an_ended_one_its_index_for_a_frame_and_new_ones_go_last()
+    {
+        // Code that tracks fingers by touch index relies on this: an index never jumps to another finger at once.
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var input = game.Runtime.Input;
+        string Frame()
+        {
+            game.Step(1);
+            var parts = new List<string>();
+            foreach (var t in input.Touches) parts.Add($"{t.FingerId}:{t.Phase}");
+            return string.Join(" ", parts);
+        }
+        game.TouchDown(7, 10, 10);
+        Frame();
+        game.TouchDown(2, 20, 10);
+        game.TouchDown(4, 30, 10);
+        Assert.Equal("7:Stationary 2:Began 4:Began", Frame());
+        game.TouchUp(7);
+        game.TouchDown(1, 40, 10);
+        Assert.Equal("7:Ended 2:Stationary 4:Stationary 1:Began", Frame());
+        Assert.Equal(new Vector2(20, 10), input.MousePosition); // the first finger still down
+        Assert.Equal("2:Stationary 4:Stationary 1:Stationary", Frame());
+        game.TouchUp(4);
+        Assert.Equal("2:Stationary 4:Ended 1:Stationary", Frame());
+        Assert.Equal("2:Stationary 1:Stationary", Frame());
+        game.TouchUp(2);
+        game.TouchUp(1);
+        game.TouchDown(2, 50, 10);
+        Assert.Equal("2:Moved 1:Ended", Frame());
+        game.TouchUp(2);
+        Assert.Equal("2:Ended", Frame());
+        Assert.Equal("", Frame());
+    }
+
+    [Fact]
     public void Touches_have_phases_movement_and_drive_the_mouse()
     {
         using var game = HeadlessGame.Start();
@@ -175,7 +211,7 @@ public sealed class InputStateTests
         // Letting Ctrl go lifts the second finger; the first stays down.
         game.Release(Key.LeftControl);
         game.Step();
-        Assert.Equal("1:Ended:570,280 0:Stationary:630,320", Fingers());
+        Assert.Equal("0:Stationary:630,320 1:Ended:570,280", Fingers());
         // Ctrl again starts a new pinch where the pointer is now.
         game.Press(Key.LeftControl);
         game.Step();
