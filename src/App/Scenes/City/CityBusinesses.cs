@@ -72,7 +72,7 @@ public static class CityBusinesses
         var name = Text(shop, "Sign", new Vector3(0f, 4.5f, -1.6f), offer.Title, 44, 0.16f, new Color(1f, 0.95f, 0.7f));
         name.Bold = true;
         // The cash made and not yet taken, over the door.
-        var cash = Text(shop, "Cash", new Vector3(0f, 2.7f, -1.7f), MoneySystem.Digits(Prefs.GetInt(offer.Id + Business.moneyKey)), 40, 0.12f, new Color(0.55f, 1f, 0.45f));
+        var cash = Text(shop, "Cash", new Vector3(0f, 2.7f, -1.7f), MoneySystem.Digits(Prefs.GetInt(offer.Id + Business.moneyKey)), 40, 0.2f, new Color(0.55f, 1f, 0.45f));
 
         var areaObject = new WorldObject("Area");
         areaObject.Transform.SetParent(shop.Transform, worldPositionStays: false);
