@@ -30,6 +30,7 @@ public static class CityScene
         PlayerSetup.Camera(player);
 
         PauseMenu.Create();
+        CityWeather.Build(meshes);
         SceneLoading.ReportProgress(1f);
     }
 }
