@@ -223,6 +223,22 @@ public sealed class Runtime : IDisposable
 
     public bool HasQuit => quitDone;
 
+    /// <summary>
+    /// Ends the run as a crash would: no quit, disable or destroy callbacks and no save of pending
+    /// preferences; what the store flushed at the end of the last frame is what the next run finds.
+    /// </summary>
+    public void Abandon()
+    {
+        if (disposed) return;
+        current = this;
+        quitDone = true;
+        disposed = true;
+        Scenes.AbandonAll();
+        Platform.Dispose();
+        fileLog?.Dispose();
+        current = null;
+    }
+
     public void Dispose()
     {
         if (disposed) return;

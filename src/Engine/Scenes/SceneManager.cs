@@ -247,6 +247,21 @@ public sealed class SceneManager
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
+    /// <summary>
+    /// Marks everything in every loaded scene dead without a single callback, as a process killed mid-run
+    /// leaves it: references compare equal to null, nothing is disabled, destroyed or saved.
+    /// </summary>
+    internal void AbandonAll()
+    {
+        var all = new List<WorldObject>();
+        AllObjects(all);
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components) c.IsDestroyed = true;
+            o.IsDestroyed = true;
+        }
+    }
+
     /// <summary>Destroys everything in every loaded scene (on quit).</summary>
     internal void DestroyAll()
     {
