@@ -157,11 +157,12 @@ public static class Program
         return runtime.Scenes.BuildFailed ? ExitSceneFailed : 0;
     }
 
-    // Sleeps off what is left of the frame at the target frame rate; headless runs as fast as it can.
+    // Sleeps off what is left of the frame at the target frame rate (no faster than the display shows); headless runs as fast as it can.
     private static void Pace(Runtime runtime, IPlatform platform, double frameStart)
     {
-        if (runtime.TargetFrameRate <= 0) return;
-        double left = 1.0 / runtime.TargetFrameRate - (platform.Now() - frameStart);
+        int fps = FramePacing.EffectiveRate(runtime.TargetFrameRate, platform.RefreshRate);
+        if (fps <= 0) return;
+        double left = 1.0 / fps - (platform.Now() - frameStart);
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 

@@ -28,9 +28,10 @@ public static class CityScene
 
         var player = PlayerSetup.Player(layout.Spawn);
         CityReturn.Build(player, hud);
-        PlayerSetup.Camera(player);
+        PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
 
         PauseMenu.Create();
+        CityWeather.Build(meshes);
         SceneLoading.ReportProgress(1f);
     }
 }

@@ -63,6 +63,9 @@ public sealed class TimeState
     /// <summary>Game time in seconds since the start; inside a physics tick, the time of that step.</summary>
     public double Time => InPhysicsStep ? physicsTime : time;
 
+    /// <summary>Game time of the latest physics step (of the running one inside it); 0 before the first.</summary>
+    public double FixedTime => physicsTime;
+
     /// <summary>Game time at which the active scene was loaded.</summary>
     public double SceneStartTime { get; internal set; }
 
