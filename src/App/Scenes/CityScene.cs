@@ -23,6 +23,7 @@ public static class CityScene
         PlayerControls.Create();
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
         CityEconomy.Build(hud);
+        CityBusinesses.Build(hud);
         SceneLoading.ReportProgress(0.8f);
 
         var player = PlayerSetup.Player(layout.Spawn);
