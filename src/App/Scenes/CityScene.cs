@@ -23,13 +23,15 @@ public static class CityScene
         PlayerControls.Create();
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
         CityEconomy.Build(hud);
+        CityBusinesses.Build(hud);
         SceneLoading.ReportProgress(0.8f);
 
         var player = PlayerSetup.Player(layout.Spawn);
         CityReturn.Build(player, hud);
-        PlayerSetup.Camera(player);
+        PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
 
         PauseMenu.Create();
+        CityWeather.Build(meshes);
         SceneLoading.ReportProgress(1f);
     }
 }
