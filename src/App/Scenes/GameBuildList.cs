@@ -15,7 +15,7 @@ public static class GameBuildList
         list.Add("BikeTrack", PlaceholderScene.For("BikeTrack", PlaceholderWays.BikeTrack));
         list.Add("Bonus", PlaceholderScene.For("Bonus"));
         list.Add("Helicopter", PlaceholderScene.For("Helicopter", PlaceholderWays.Helicopter));
-        list.Add("Viewer", PlaceholderScene.For("Viewer"));
+        list.Add(Viewer.ViewerScene.Name, Viewer.ViewerScene.Build);
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         list.Add(AnimationSandbox.SceneName, AnimationSandbox.Build);
