@@ -45,8 +45,9 @@ public sealed class ViewerModes : Component
 
         for (int i = 0; i < buttons.Length; i++)
         {
-            var colors = buttons[i].Colors;
-            buttons[i].Colors = colors with { NormalColor = i == chosen ? ActiveColor : UiFactory.ButtonColor };
+            // A clicked button stays selected: its selected colour shows the mode too.
+            var colour = i == chosen ? ActiveColor : UiFactory.ButtonColor;
+            buttons[i].Colors = buttons[i].Colors with { NormalColor = colour, SelectedColor = colour };
         }
         if (hint != null && chosen < hints.Length) hint.Text = hints[chosen];
     }

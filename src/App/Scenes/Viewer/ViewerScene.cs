@@ -72,8 +72,11 @@ public static class ViewerScene
         }
         UiFactory.Button(MenuCaption, bar.Transform, MenuCaption, new Vector2(1f, 0.5f), new Vector2(-75f, 0f), new Vector2(130f, 44f), static () => SceneLoading.Load(MenuScene.Name), 22f);
 
+        // The hint sits between the two sticks, on a dark strip so it reads over the pale floor.
         var bottom = new Vector2(0.5f, 0f);
-        var hint = UiFactory.Label("Hint", canvas.Transform, "", 20f, TextAnchor.MiddleCenter, bottom, bottom, new Vector2(0f, 24f), new Vector2(900f, 32f));
+        var strip = UiFactory.Panel("Hint bar", canvas.Transform, bottom, bottom, new Vector2(0f, 26f), new Vector2(760f, 36f));
+        strip.RaycastTarget = false;
+        var hint = UiFactory.Label("Hint", strip.Transform, "", 18f, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         modes.buttons = buttons;
         modes.hint = hint;
     }
