@@ -23,6 +23,7 @@ public static class CityScene
         PlayerControls.Create();
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
         CityEconomy.Build(hud);
+        CityBusinesses.Build(hud);
         SceneLoading.ReportProgress(0.8f);
 
         var player = PlayerSetup.Player(layout.Spawn);
@@ -30,6 +31,7 @@ public static class CityScene
         PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
 
         PauseMenu.Create();
+        CityWeather.Build(meshes);
         SceneLoading.ReportProgress(1f);
     }
 }
