@@ -59,7 +59,9 @@ public sealed class ViewerTests
         using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = list });
         game.LoadScene(0);
         game.Step(3);
-        Click(game, ViewerScene.Name);
+        // Pressed from the list itself: a panel the menu opens on its own (the daily reward) may cover it.
+        var entry = WorldObject.Find("Developer")!.Transform.Find(ViewerScene.Name)!;
+        entry.WorldObject.GetComponent<Button>()!.OnClick.Invoke();
         game.Step(2);
         Assert.Equal(ViewerScene.Name, game.Runtime.Scenes.Active.Name);
     }
