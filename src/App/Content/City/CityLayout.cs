@@ -70,7 +70,7 @@ public sealed class CityLayout
                 var c = BlockCenter(ix, iz);
                 Add($"Curb {ix}-{iz}", PieceKind.Sidewalk, PieceShape.Box, c, new Vector3(BlockSize + 2f * SidewalkWidth, SidewalkHeight, BlockSize + 2f * SidewalkWidth), new Color(0.55f, 0.54f, 0.52f));
                 if (cell == PlazaCell) Plaza(c);
-                else if (cell == ParkCellWest || cell == ParkCellEast) Park(c, $"Park {ix}-{iz}");
+                else if (cell == ParkCellWest || cell == ParkCellEast) Park(c, $"Park {ix}-{iz}", lawn: cell == ParkCellEast);
                 else if (cell == YardCell) Yard(c);
                 else Buildings(c, ix, iz);
             }
@@ -150,14 +150,18 @@ public sealed class CityLayout
         Add(name + " crown", PieceKind.Foliage, PieceShape.Sphere, basePos + new Vector3(0, trunk - 0.4f, 0), new Vector3(crown, crown * 0.9f, crown), green, collides: false);
     }
 
-    private void Park(Vector3 c, string name)
+    // Without a lawn the park's ground (grass and gravel paths) is a terrain built with the scene.
+    private void Park(Vector3 c, string name, bool lawn)
     {
-        var grass = new Color(0.28f, 0.55f, 0.25f);
-        Add(name + " lawn", PieceKind.Grass, PieceShape.Box, c + new Vector3(0, SidewalkHeight, 0), new Vector3(BlockSize, 0.05f, BlockSize), grass, collides: false);
-        // Paths cross the park.
-        var path = new Color(0.75f, 0.68f, 0.55f);
-        Add(name + " path NS", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, SidewalkHeight + 0.03f, 0), new Vector3(3f, 0.03f, BlockSize), path, collides: false);
-        Add(name + " path EW", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, SidewalkHeight + 0.031f, 0), new Vector3(BlockSize, 0.03f, 3f), path, collides: false);
+        if (lawn)
+        {
+            var grass = new Color(0.28f, 0.55f, 0.25f);
+            Add(name + " lawn", PieceKind.Grass, PieceShape.Box, c + new Vector3(0, SidewalkHeight, 0), new Vector3(BlockSize, 0.05f, BlockSize), grass, collides: false);
+            // Paths cross the park.
+            var path = new Color(0.75f, 0.68f, 0.55f);
+            Add(name + " path NS", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, SidewalkHeight + 0.03f, 0), new Vector3(3f, 0.03f, BlockSize), path, collides: false);
+            Add(name + " path EW", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, SidewalkHeight + 0.031f, 0), new Vector3(BlockSize, 0.03f, 3f), path, collides: false);
+        }
         for (int i = 0; i < 10; i++)
         {
             float x = ((float)random.NextDouble() - 0.5f) * (BlockSize - 6f);
