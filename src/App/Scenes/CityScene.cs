@@ -24,15 +24,17 @@ public static class CityScene
         PlayerControls.Create();
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
         CityEconomy.Build(hud);
+        CityBusinesses.Build(hud);
         // After the economy: its deck and ramp are surfaces too.
         CitySurfaces.Build(scene, town, SurfaceKit.Current);
         SceneLoading.ReportProgress(0.8f);
 
         var player = PlayerSetup.Player(layout.Spawn);
         CityReturn.Build(player, hud);
-        PlayerSetup.Camera(player);
+        PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
 
         PauseMenu.Create();
+        CityWeather.Build(meshes);
         SceneLoading.ReportProgress(1f);
     }
 }

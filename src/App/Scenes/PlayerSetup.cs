@@ -35,6 +35,19 @@ public static class PlayerSetup
     }
 
     /// <summary>The third-person camera following the controller.</summary>
+    /// <summary>
+    /// The town's view: over the shoulder, above and further back than the character's own eye line, so the path
+    /// straight ahead shows beside the character instead of behind it.
+    /// </summary>
+    public static TPCamera OverTheShoulder(TPCamera camera)
+    {
+        camera.SetHeight(1.9f);
+        camera.SetRightOffset(0.35f);
+        camera.SetDefaultDistance(3.2f);
+        camera.SetMaxDistance(5f);
+        return camera;
+    }
+
     public static TPCamera Camera(TPController controller, float farClip = 400f)
     {
         var cameraObject = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
