@@ -55,8 +55,6 @@ public static class Program
         Runtime? runtime = null;
         // The device clock runs on with the frames' time from the given start.
         IDeviceClock clock = options.Clock is { } at ? new OffsetClock(at, () => runtime?.Time.RealTime ?? 0) : new SystemClock();
-        var systems = new List<EngineSystem>();
-        if (options.DumpStatePath is not null) systems.Add(new StateDumpSystem(options.DumpStatePath));
 
         runtime = new Runtime(new RuntimeOptions
         {
@@ -65,7 +63,6 @@ public static class Program
             Clock = clock,
             Seed = options.Seed ?? Environment.TickCount,
             BuildList = buildList,
-            Systems = systems,
         });
         using (runtime)
         {
@@ -85,6 +82,8 @@ public static class Program
                 }
                 runtime.AddSystem(new ReplayPlayer(script));
             }
+            // Only a run that starts writes a state dump: a refused replay leaves none to be mistaken for a result.
+            if (options.DumpStatePath is not null) runtime.AddSystem(new StateDumpSystem(options.DumpStatePath));
 
             runtime.LoadNow(start.Index);
             int code = RunFrames(runtime, options);
