@@ -13,7 +13,7 @@ public static class GameBuildList
         list.Add(CityScene.Name, CityScene.Build);
         list.Add("Garage", PlaceholderScene.For("Garage", PlaceholderWays.Garage));
         list.Add("BikeTrack", PlaceholderScene.For("BikeTrack", PlaceholderWays.BikeTrack));
-        list.Add("Bonus", PlaceholderScene.For("Bonus"));
+        list.Add(Bonus.BonusScene.Name, Bonus.BonusScene.Build);
         list.Add("Helicopter", PlaceholderScene.For("Helicopter", PlaceholderWays.Helicopter));
         list.Add("Viewer", PlaceholderScene.For("Viewer"));
         list.Add(EconomySandbox.Name, EconomySandbox.Build);

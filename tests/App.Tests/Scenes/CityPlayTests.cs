@@ -143,4 +143,50 @@ public sealed class CityPlayTests
         }
         Assert.True(clearest > 0.35f, $"the sight line passes {clearest:0.00} m from the character's axis");
     }
+
+    // Both kiosks that remember a purchase say so on their button, whether bought now or on an earlier run.
+    [Theory]
+    [InlineData("gate", 300, false)]
+    [InlineData("gate", 300, true)]
+    [InlineData("ramp", 500, false)]
+    [InlineData("ramp", 500, true)]
+    public void A_bought_kiosk_says_bought_instead_of_asking_again(string kiosk, int price, bool boughtEarlier)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create() });
+        game.Prefs.SetInt(Moneyville.Game.Economy.MoneySystem.PlayerMoneyKey, 1000);
+        if (boughtEarlier) game.Prefs.SetInt(Moneyville.Game.Economy.MoneyButton.IS_ACTIVATE_BUTTON + price, 1);
+        game.LoadScene(1);
+        game.Step(5);
+        var player = WorldObject.FindFirst<TPController>()!;
+        var stand = WorldObject.Find("Kiosk " + kiosk)!.Transform;
+        // Into the kiosk's zone, in front of its counter.
+        player.Transform.Position = stand.Position + stand.Rotation.Rotate(new Vector3(0f, 0.05f, -1.6f));
+        game.Step(10);
+        var panel = WorldObject.Find("Kiosk panel " + kiosk)!;
+        Assert.True(panel.ActiveInHierarchy);
+        var buy = panel.Transform.Find("Buy")!.WorldObject.GetComponent<Button>()!;
+        var caption = buy.WorldObject.GetComponentInChildren<Label>()!;
+        if (!boughtEarlier)
+        {
+            Assert.NotEqual("Куплено", caption.Text);
+            buy.OnClick.Invoke();
+            game.Step(2);
+        }
+        Assert.Equal("Куплено", caption.Text);
+    }
+
+    [Fact]
+    public void The_open_garden_gate_lies_inside_the_garden_clear_of_its_kiosk()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create() });
+        game.Prefs.SetInt(Moneyville.Game.Economy.MoneyButton.IS_ACTIVATE_BUTTON + 300, 1);
+        game.LoadScene(1);
+        game.Step(5);
+        Vector3 hinge = WorldObject.Find("Garden gate")!.Transform.Position;
+        Vector3 leaf = WorldObject.Find("Gate leaf")!.Transform.Position;
+        Vector3 kiosk = WorldObject.Find("Kiosk gate")!.Transform.Position;
+        // The garden lies east of its west wall (the hinge); the kiosk stands outside, to the west.
+        Assert.True(leaf.X > hinge.X + 0.8f, $"the leaf's middle is at {leaf}, the hinge at {hinge}");
+        Assert.True(kiosk.X < hinge.X);
+    }
 }

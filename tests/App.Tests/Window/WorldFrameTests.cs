@@ -5,6 +5,7 @@ using EColor = Moneyville.Engine.Color;
 
 namespace Moneyville.App.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class WorldFrameTests
 {
     [WindowFact]
