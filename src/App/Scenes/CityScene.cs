@@ -29,8 +29,13 @@ public static class CityScene
         CitySurfaces.Build(scene, town, SurfaceKit.Current);
         SceneLoading.ReportProgress(0.8f);
 
+        CityRoofGarden.Build();
+        CityTunnel.Build();
+
         var player = PlayerSetup.Player(layout.Spawn);
         CityReturn.Build(player, hud);
+        CitySceneScripts.Build(player, layout.Spawn);
+        CityCanal.Build(player.Transform);
         PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
 
         PauseMenu.Create();

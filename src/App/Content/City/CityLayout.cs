@@ -53,6 +53,12 @@ public sealed class CityLayout
     public static (int X, int Z) ParkCellWest => (BlocksPerSide / 2 - 1, BlocksPerSide / 2);
     public static (int X, int Z) ParkCellEast => (BlocksPerSide / 2 + 1, BlocksPerSide / 2 + 1);
     public static (int X, int Z) YardCell => (BlocksPerSide / 2, BlocksPerSide / 2 - 1);
+    /// <summary>North of the plaza: the roof-garden house and its glass lift.</summary>
+    public static (int X, int Z) GardenCell => (BlocksPerSide / 2, BlocksPerSide / 2 + 1);
+    /// <summary>East of the plaza: the canal with its ferries and the stage.</summary>
+    public static (int X, int Z) CanalCell => (BlocksPerSide / 2 + 1, BlocksPerSide / 2);
+    /// <summary>South-east of the plaza: the garage tunnel and the ball pitch.</summary>
+    public static (int X, int Z) TunnelCell => (BlocksPerSide / 2 + 1, BlocksPerSide / 2 - 1);
 
     private void Add(string name, PieceKind kind, PieceShape shape, Vector3 pos, Vector3 size, Color color, float yaw = 0f, bool collides = true, bool visible = true)
         => pieces.Add(new CityPiece(name, kind, shape, pos, size, yaw, color, collides, visible));
@@ -72,6 +78,7 @@ public sealed class CityLayout
                 if (cell == PlazaCell) Plaza(c);
                 else if (cell == ParkCellWest || cell == ParkCellEast) Park(c, $"Park {ix}-{iz}", lawn: cell == ParkCellEast);
                 else if (cell == YardCell) Yard(c);
+                else if (cell == GardenCell || cell == CanalCell || cell == TunnelCell) EmptyBlock(c, ix, iz);
                 else Buildings(c, ix, iz);
             }
         Lamps(half);
@@ -139,6 +146,15 @@ public sealed class CityLayout
         }
         // A courtyard tree.
         Tree(c + new Vector3(0, SidewalkHeight, 0), $"Courtyard tree {ix}-{iz}", 1.2f);
+    }
+
+    // A block left free for the town's own structures: its buildings are still drawn from the random
+    // sequence and dropped, so every other block keeps the look it always had.
+    private void EmptyBlock(Vector3 c, int ix, int iz)
+    {
+        int before = pieces.Count;
+        Buildings(c, ix, iz);
+        pieces.RemoveRange(before, pieces.Count - before);
     }
 
     private void Tree(Vector3 basePos, string name, float scale)
