@@ -20,6 +20,7 @@ public static class GameBuildList
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         list.Add(AnimationSandbox.SceneName, AnimationSandbox.Build);
         list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
+        list.Add(SceneScriptsSandbox.Name, SceneScriptsSandbox.Build);
         return list;
     }
 }
