@@ -72,7 +72,7 @@ public static class Program
             ApplySettings(runtime, options);
             if (platformNotice is not null) EngineLog.Warning(platformNotice);
             if (options.FixedFrameTime is { } fixedFrame) AllowFrameTime(runtime.Time, fixedFrame);
-            ConnectStateReports(runtime);
+            Cli.GameStateReport.Connect(runtime);
 
             if (options.ReplayPath is not null)
             {
@@ -175,16 +175,6 @@ public static class Program
         if (fps <= 0) return;
         double left = 1.0 / fps - (platform.Now() - frameStart);
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
-    }
-
-    // The state snapshot reads the wallet and the character controller through the engine's hooks.
-    private static void ConnectStateReports(Runtime runtime)
-    {
-        var hooks = StateReportHooks.Of(runtime);
-        hooks.Money = static () => Moneyville.Game.Economy.MoneySystem.Instance is { } wallet && wallet != null ? wallet.CurrentMoney : null;
-        hooks.Grounded = static player =>
-            (player.GetComponentInChildren<Trovik.Runtime.IController>(includeInactive: true)
-             ?? player.GetComponentInParent<Trovik.Runtime.IController>(includeInactive: true))?.IsGrounded();
     }
 
     private static void TakeFinalScreenshot(Runtime runtime, string path)

@@ -15,11 +15,12 @@ public static class GameBuildList
         list.Add("BikeTrack", PlaceholderScene.For("BikeTrack", PlaceholderWays.BikeTrack));
         list.Add(Bonus.BonusScene.Name, Bonus.BonusScene.Build);
         list.Add("Helicopter", PlaceholderScene.For("Helicopter", PlaceholderWays.Helicopter));
-        list.Add("Viewer", PlaceholderScene.For("Viewer"));
+        list.Add(Viewer.ViewerScene.Name, Viewer.ViewerScene.Build);
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         list.Add(AnimationSandbox.SceneName, AnimationSandbox.Build);
         list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
+        list.Add(SceneScriptsSandbox.Name, SceneScriptsSandbox.Build);
         return list;
     }
 }
