@@ -14,7 +14,7 @@ public static class GameBuildList
         list.Add("Garage", PlaceholderScene.For("Garage", PlaceholderWays.Garage));
         list.Add("BikeTrack", PlaceholderScene.For("BikeTrack", PlaceholderWays.BikeTrack));
         list.Add("Bonus", PlaceholderScene.For("Bonus"));
-        list.Add("Helicopter", PlaceholderScene.For("Helicopter", PlaceholderWays.Helicopter));
+        list.Add(Helicopter.HelicopterScene.Name, Helicopter.HelicopterScene.Build);
         list.Add("Viewer", PlaceholderScene.For("Viewer"));
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
