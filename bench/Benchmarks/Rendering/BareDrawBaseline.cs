@@ -52,7 +52,7 @@ internal sealed class BareDrawBaseline : IDisposable
             for (int k = 0; k < models.Length; k++)
             {
                 models[k] = GlFrame.Model(worlds[k]);
-                models[k].M41 = (1 << f.LightCount) - 1; // every lamp on every copy: no culling of lamps here
+                LampBits.Store(ref models[k], LampBits.All(f.LightCount)); // every lamp on every copy: no culling of lamps here
             }
             this.parts.Add((mesh, models));
         }

@@ -41,15 +41,15 @@ internal static class Shaders
         """;
 
     /// <summary>Many copies per draw; the per-copy matrix sits at location 12, clear of raylib's attributes.</summary>
-    public const string InstancedVertex = VertexHeader + """
+    public const string InstancedVertex = VertexHeader + $$"""
 
         layout(location = 12) in mat4 instanceTransform;
         uniform vec2 uvScale;
         void main() {
-            // The unused bottom-left element carries the copy's set of lamps (a bit per lamp).
+            // The copy's lamps ride in its matrix (see LampBits).
             mat4 model = instanceTransform;
-            fragLightMask = int(model[0][3] + 0.5);
-            model[0][3] = 0.0;
+            fragLightMask = {{LampBits.ReadGlsl}};
+            {{LampBits.ClearGlsl}};
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale;
@@ -68,7 +68,9 @@ internal static class Shaders
     /// Software rasterisers run both sides of a branch for a whole block of pixels, so an unused feature is left out
     /// rather than switched off, and the rest is written without branches where it can be.
     /// </remarks>
-    public static string LitFragment(bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS 1\n" : "") + LitFragmentBody;
+    /// <summary>The lit fragment program; <paramref name="emissionMap"/> multiplies emission by a mask in texture2 (lit windows pane by pane).</summary>
+    public static string LitFragment(bool shadows, bool emissionMap = false) =>
+        "#version 330\n" + (shadows ? "#define SHADOWS 1\n" : "") + (emissionMap ? "#define EMISSION_MAP 1\n" : "") + LitFragmentBody;
 
     private const string LitFragmentBody = """
         #extension GL_ARB_texture_gather : enable
@@ -101,6 +103,9 @@ internal static class Shaders
         uniform vec4 fogTerms;
         uniform sampler2D texture1;
         uniform float shadowTexel;
+        #ifdef EMISSION_MAP
+        uniform sampler2D texture2;
+        #endif
         out vec4 finalColor;
 
         float sunShadow(vec3 n) {
@@ -172,7 +177,12 @@ internal static class Shaders
             float rim = 1.0 - max(dot(n, v), 0.0);
             rim *= rim;
             vec3 lit = shoulder(albedo.rgb * light + reflectionTint * smoothness * (0.08 + 0.5 * rim * rim));
-            vec3 color = mix(lit, albedo.rgb, unlit) + emission;
+        #ifdef EMISSION_MAP
+            vec3 glow = emission * texture(texture2, fragTexCoord).rgb;
+        #else
+            vec3 glow = emission;
+        #endif
+            vec3 color = mix(lit, albedo.rgb, unlit) + glow;
             float visible = clamp(fogTerms.x + fogTerms.y * dist, 0.0, 1.0) * exp(-(fogTerms.z + fogTerms.w * dist) * dist);
             finalColor = vec4(mix(fogColor, color, visible), albedo.a);
         }
@@ -186,14 +196,14 @@ internal static class Shaders
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    public const string DepthInstancedVertex = """
+    public const string DepthInstancedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() {
             mat4 model = instanceTransform;
-            model[0][3] = 0.0; // the lamp bits of the lit pass
+            {{LampBits.ClearGlsl}}; // the lit pass's lamp bits (see LampBits)
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;

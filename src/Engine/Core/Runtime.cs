@@ -10,7 +10,7 @@ namespace Moneyville.Engine;
 /// late ticks → drawing (world, canvases, overlay pass) → end-of-frame routines → present → pending
 /// destroys → scene load → preferences written.
 /// </remarks>
-public sealed class Runtime : IDisposable
+public sealed partial class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? current;
 

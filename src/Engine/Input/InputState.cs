@@ -31,6 +31,7 @@ public sealed class InputState
     private readonly List<Vector2> fingerPositions = [];
     private readonly List<bool> fingerEnded = [];
     private readonly Dictionary<int, Vector2> fingersNow = [];
+    private Vector2? pinchAnchor;
     private Touch[] touches = new Touch[10];
     private int touchCount;
     private bool firstFrame = true;
@@ -52,6 +53,12 @@ public sealed class InputState
 
     /// <summary>When true, and no touch screen is present, the left mouse button acts as finger 0.</summary>
     public bool MouseEmulatesTouch { get; set; } = true;
+
+    /// <summary>
+    /// When true, and the mouse stands in for finger 0, holding Left Ctrl with the left button adds finger 1
+    /// mirrored about the point where that pinch began, so a desktop can pinch. Off unless a scene asks.
+    /// </summary>
+    public bool MousePinchEmulation { get; set; }
 
     /// <summary>When true, the first real touch also drives the mouse position and left button.</summary>
     public bool SimulateMouseWithTouches { get; set; } = true;
@@ -246,6 +253,13 @@ public sealed class InputState
             foreach (var kv in raw.Fingers) fingersNow[kv.Key] = kv.Value;
         else if (MouseEmulatesTouch && raw.MouseButtons[0])
             fingersNow[0] = raw.MousePosition;
+        bool pinching = !hasRealFingers && fingersNow.Count == 1 && MousePinchEmulation && raw.Keys[(int)Key.LeftControl];
+        if (pinching)
+        {
+            pinchAnchor ??= raw.MousePosition;
+            fingersNow[1] = 2f * pinchAnchor.Value - raw.MousePosition;
+        }
+        else pinchAnchor = null;
 
         // Touches that ended last frame leave the list now.
         for (int i = fingerOrder.Count - 1; i >= 0; i--)

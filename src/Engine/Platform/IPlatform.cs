@@ -11,6 +11,9 @@ public interface IPlatform : IDisposable
     /// <summary>True on a phone or tablet, where keyboard focus navigation is switched off; false on the desktop.</summary>
     bool IsMobile => false;
 
+    /// <summary>The display's refresh rate in hertz; 0 when unknown (headless: no display at all).</summary>
+    int RefreshRate => 0;
+
     int ScreenWidth { get; }
 
     int ScreenHeight { get; }

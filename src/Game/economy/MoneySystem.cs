@@ -1,6 +1,5 @@
 using System.Globalization;
 using Moneyville.Engine;
-using Moneyville.Engine.Automation;
 
 namespace Moneyville.Game.Economy;
 
@@ -8,7 +7,7 @@ namespace Moneyville.Game.Economy;
 /// The wallet: the one owner of the player's balance. Saves it, shows it on the registered money label
 /// and announces every change. The first wallet survives scene loads; a later one removes itself.
 /// </summary>
-public sealed class MoneySystem : Component, IMoneyReport
+public sealed class MoneySystem : Component
 {
     /// <summary>Preference key of the balance.</summary>
     public const string PlayerMoneyKey = "playerMoney";
@@ -29,25 +28,27 @@ public sealed class MoneySystem : Component, IMoneyReport
     private bool duplicate;
 
     /// <summary>The single wallet, or none before the first one was created.</summary>
-    public static MoneySystem? Instance { get; private set; }
+    public static MoneySystem? Instance => wallet.Current;
+
+    // The wallet of each run.
+    private static readonly RunSlot<MoneySystem> wallet = new();
 
     /// <summary>The balance.</summary>
     public int CurrentMoney => currentMoney;
-
-    long IMoneyReport.Money => currentMoney;
 
     /// <summary>The registered money label view, or none.</summary>
     public MoneyUI? MoneyUIManager => moneyUIManager;
 
     protected override void OnCreate()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
+        var first = wallet.Peek(Runtime);
+        if (first != null && !ReferenceEquals(first, this))
         {
             duplicate = true;
             WorldObject.Destroy(WorldObject);
             return;
         }
-        Instance = this;
+        wallet.Set(Runtime, this);
         WorldObject.DontDestroyOnLoad(WorldObject);
         if (useSave) currentMoney = Prefs.GetInt(PlayerMoneyKey, 0);
     }
@@ -74,7 +75,7 @@ public sealed class MoneySystem : Component, IMoneyReport
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(wallet.Peek(Runtime), this)) wallet.Set(Runtime, null);
     }
 
     /// <summary>Adds a value (of either sign) to the balance, then saves, shows and announces it.</summary>

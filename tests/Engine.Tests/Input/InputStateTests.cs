@@ -180,6 +180,53 @@ public sealed class InputStateTests
     }
 
     [Fact]
+    public void Ctrl_with_the_left_button_pinches_with_a_mirrored_second_finger_only_when_asked()
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var input = game.Runtime.Input;
+        string Fingers()
+        {
+            var parts = new List<string>();
+            foreach (var t in input.Touches) parts.Add($"{t.FingerId}:{t.Phase}:{t.Position.X},{t.Position.Y}");
+            return string.Join(" ", parts);
+        }
+
+        // Off by default: Ctrl changes nothing.
+        game.MouseMove(600, 300);
+        game.Press(Key.LeftControl);
+        game.MouseDown();
+        game.Step();
+        Assert.Equal("0:Began:600,300", Fingers());
+        game.MouseUp();
+        game.Step(2);
+
+        input.MousePinchEmulation = true;
+        game.MouseDown();
+        game.Step();
+        Assert.Equal("0:Began:600,300 1:Began:600,300", Fingers());
+        game.MouseMove(630, 320);
+        game.Step();
+        Assert.Equal("0:Moved:630,320 1:Moved:570,280", Fingers());
+        // Letting Ctrl go lifts the second finger; the first stays down.
+        game.Release(Key.LeftControl);
+        game.Step();
+        Assert.Equal("0:Stationary:630,320 1:Ended:570,280", Fingers());
+        // Ctrl again starts a new pinch where the pointer is now.
+        game.Press(Key.LeftControl);
+        game.Step();
+        Assert.Equal("0:Stationary:630,320 1:Began:630,320", Fingers());
+        game.MouseUp();
+        game.Step();
+        Assert.Equal("0:Ended:630,320 1:Ended:630,320", Fingers());
+
+        // Real fingers are never joined by a mirrored one.
+        game.TouchDown(3, 100, 100);
+        game.Step();
+        Assert.Equal("3:Began:100,100", Fingers());
+    }
+
+    [Fact]
     public void Mouse_movement_feeds_the_look_axes_and_the_wheel_lasts_one_frame()
     {
         using var game = HeadlessGame.Start();

@@ -41,6 +41,28 @@ public class StepAndAirTests
         }
     }
 
+    // Holding forward at the foot of a slope: a walkable one is climbed, one steeper than the slide limit is not,
+    // even though its face lies within step range of the probe (the climber used to carry the body up a 55° face).
+    [Theory]
+    [InlineData(45f, true)]
+    [InlineData(50f, false)]
+    [InlineData(55f, false)]
+    public void Holding_forward_climbs_a_slope_only_when_it_is_walkable(float degrees, bool climbs)
+    {
+        using var rig = CharacterRig.Start(
+            world: () =>
+            {
+                CharacterRig.Box("Floor", new Vector3(0f, -0.5f, -5f), new Vector3(8f, 1f, 10f));
+                CharacterRig.Slope(degrees);
+            },
+            spawn: new Vector3(0f, 0.05f, -1.5f),
+            flatGround: false);
+        rig.Hold(1f);
+        rig.Game.StepSeconds(2.5f);
+        if (climbs) Assert.True(rig.Position.Y > 1.5f, $"stopped at {rig.Position}");
+        else Assert.True(rig.Position.Y < 0.6f, $"climbed to {rig.Position}");
+    }
+
     [Fact]
     public void Air_control_steers_with_the_input_and_yields_to_an_obstacle_ahead()
     {

@@ -3,6 +3,7 @@ using Moneyville.Engine;
 using Moneyville.Engine.Physics;
 using Moneyville.Engine.Rendering;
 using Moneyville.Engine.UI;
+using Moneyville.Game.SceneCameras;
 
 namespace Moneyville.Game.Tests.SceneCameras;
 
@@ -18,21 +19,30 @@ internal static class SceneCameraFixture
         return new WorldObject("Canvas").AddComponent<Canvas>();
     }
 
-    /// <summary>A rectangle under a parent, anchored at its lower-left corner, with an image.</summary>
-    public static WorldObject Element(string name, Transform parent, Vector2 corner, Vector2 size, Vector2? pivot = null, bool transparent = false)
+    /// <summary>A rectangle under a parent, anchored at a point of it (default its lower-left corner), with an image.</summary>
+    public static WorldObject Element(string name, Transform parent, Vector2 corner, Vector2 size, Vector2? pivot = null, bool transparent = false, Vector2? anchor = null)
     {
         var o = new WorldObject(name);
         o.Transform.SetParent(parent, worldPositionStays: false);
         o.AddComponent<RectTransform>(r =>
         {
-            r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = Vector2.Zero;
+            r.AnchorMin = anchor ?? Vector2.Zero;
+            r.AnchorMax = anchor ?? Vector2.Zero;
             r.Pivot = pivot ?? Vector2.Zero;
             r.SizeDelta = size;
             r.AnchoredPosition = corner;
         });
         o.AddComponent<Image>(i => { if (transparent) i.Color = new Color(1f, 1f, 1f, 0f); });
         return o;
+    }
+
+    /// <summary>A 200 × 200 stick background centred at <paramref name="centre"/> with a 60 × 60 knob at its middle.</summary>
+    public static JoystickScript Stick(Canvas canvas, Vector2 centre, string name = "Stick", bool withKnob = true, Vector2? size = null)
+    {
+        var half = new Vector2(0.5f, 0.5f);
+        var background = Element(name, canvas.Transform, centre, size ?? new Vector2(200f, 200f), pivot: half);
+        if (withKnob) Element("Knob", background.Transform, Vector2.Zero, new Vector2(60f, 60f), pivot: half, anchor: half);
+        return background.AddComponent<JoystickScript>();
     }
 
     public static WorldObject Box(string name, Vector3 center, Vector3 size, bool trigger = false, int layer = Layers.Default)

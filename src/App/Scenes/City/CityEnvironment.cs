@@ -2,10 +2,11 @@ using System.Numerics;
 using Moneyville.App.Content.City;
 using Moneyville.Engine;
 using Moneyville.Engine.Rendering;
+using Moneyville.Game.World;
 
 namespace Moneyville.App.Scenes.City;
 
-/// <summary>The town's daylight: sun, sky, ambient light, light fog, and the street lamps' lights.</summary>
+/// <summary>The town's own look, daylight (sun, sky, ambient light, light fog), and the street lamps' lights.</summary>
 public static class CityEnvironment
 {
     public static Light Build(CityLayout layout)
@@ -17,7 +18,8 @@ public static class CityEnvironment
             HorizonColor = new Color(0.72f, 0.83f, 0.95f),
             GroundColor = new Color(0.36f, 0.35f, 0.33f),
         };
-        var sunObject = new WorldObject("Sun");
+        // Found by this name by the day/night button.
+        var sunObject = new WorldObject("sun");
         sunObject.Transform.Rotation = Rotation.Euler(50f, -35f, 0f);
         var sun = sunObject.AddComponent<Light>();
         sun.Type = LightType.Directional;
@@ -37,7 +39,9 @@ public static class CityEnvironment
         settings.FogStartDistance = 60f;
         settings.FogEndDistance = 260f;
 
+        // The lamps are one night-light group: shown at night, hidden by day (they start as day).
         var lamps = new WorldObject("Street lights");
+        lamps.AddComponent<LightObject>();
         int i = 0;
         foreach (var pos in layout.LampPositions)
         {
@@ -50,8 +54,7 @@ public static class CityEnvironment
             light.Intensity = 0.6f;
             light.Range = 12f;
             light.DrawHalo = true;
-            // Street lights burn at night; by day they stay dark and cost nothing to draw.
-            light.Enabled = false;
+            lamp.SetActive(false);
         }
         return sun;
     }

@@ -8,6 +8,7 @@ using EColor = Moneyville.Engine.Color;
 
 namespace Moneyville.App.Tests.Animation;
 
+[Collection(WindowCollection.Name)]
 public sealed class HumanoidWindowTests
 {
     private readonly record struct Silhouette(int MinX, int MaxX, int MinY, int MaxY, int Pixels)
