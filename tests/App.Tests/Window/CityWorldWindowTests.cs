@@ -31,6 +31,8 @@ public sealed class CityWorldWindowTests : IDisposable
             Platform = platform,
             LogToConsole = false,
             Seed = 7,
+            // Daylight: the town's weather follows the device clock.
+            Clock = new ManualClock(HeadlessOptions.DefaultClockStart),
             BuildList = GameBuildList.Create(),
             DataDirectory = Path.Combine(dir, "data"),
         });
