@@ -24,6 +24,7 @@ public static class EconomySandbox
 
     public static void Build(Scene scene)
     {
+        SandboxExit.Add();
         Environment();
         new WorldObject("Money System").AddComponent<MoneySystem>(w => w.useSave = true);
         var player = Player();
