@@ -32,8 +32,6 @@ public sealed class CityWorldWindowTests : IDisposable
             Platform = platform,
             LogToConsole = false,
             Seed = 7,
-            // Daylight: the town's weather follows the device clock.
-            Clock = new ManualClock(HeadlessOptions.DefaultClockStart),
             BuildList = GameBuildList.Create(),
             DataDirectory = Path.Combine(dir, "data"),
             // Midday: the town's weather follows the device clock, and after 21:00 the real one makes it night.
