@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Moneyville.App.Tests.Cli;
 
 namespace Moneyville.App.Tests.Window;
 
@@ -13,17 +13,8 @@ public sealed class NoDisplayTests
         string dir = Path.Combine(Path.GetTempPath(), "moneyville-nodisplay-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--frames", "3", "--data-dir", dir })
-                start.ArgumentList.Add(a);
-            if (display is null) start.Environment.Remove("DISPLAY");
-            else start.Environment["DISPLAY"] = display;
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            await process.WaitForExitAsync(limit.Token);
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {await output} {await errors}");
+            var run = await GameProcess.RunAsync(["--frames", "3", "--data-dir", dir], new Dictionary<string, string?> { ["DISPLAY"] = display });
+            Assert.True(run.ExitCode == 0, run.ToString());
             Assert.Contains($"Warning: No usable display ({reason}); running headless.", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
         }
         finally
