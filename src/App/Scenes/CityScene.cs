@@ -27,6 +27,7 @@ public static class CityScene
 
         var player = PlayerSetup.Player(layout.Spawn);
         PlayerSetup.Camera(player);
+        CityAds.Build(hud, player);
 
         PauseMenu.Create();
         SceneLoading.ReportProgress(1f);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Moneyville.App.Settings;
 using Moneyville.Engine;
+using Moneyville.Engine.Advertising;
 using Moneyville.Engine.UI;
 
 namespace Moneyville.App.Ui;
@@ -13,6 +14,7 @@ public sealed class SettingsPanel : Component
     [DoNotCopy] private Label? volume;
     [DoNotCopy] private Label? fullscreen;
     [DoNotCopy] private Label? timing;
+    [DoNotCopy] private Label? personalisedAds;
 
     /// <summary>Called when the player leaves the panel.</summary>
     public GameEvent Closed { get; } = new();
@@ -20,7 +22,7 @@ public sealed class SettingsPanel : Component
     /// <summary>Builds the panel (hidden) under a canvas.</summary>
     public static SettingsPanel Create(Transform canvas)
     {
-        var panel = UiFactory.Panel("Settings", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 460f));
+        var panel = UiFactory.Panel("Settings", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 500f));
         var self = panel.WorldObject.AddComponent<SettingsPanel>();
         var t = panel.Transform;
         var mid = new Vector2(0.5f, 0.5f);
@@ -30,7 +32,8 @@ public sealed class SettingsPanel : Component
         self.volume = Row(t, "Volume", 60f, () => { var s = GameSettings.Current; s.MasterVolume = s.MasterVolume >= 0.999f ? 0f : MathF.Round(s.MasterVolume * 4f + 1f) / 4f; }, self);
         self.fullscreen = Row(t, "Fullscreen", -10f, () => { var s = GameSettings.Current; s.Fullscreen = !s.Fullscreen; }, self);
         self.timing = Row(t, "Frame timing (F3)", -80f, () => { var s = GameSettings.Current; s.ShowFrameTiming = !s.ShowFrameTiming; }, self);
-        UiFactory.Button("Back", t, "Back", mid, new Vector2(0f, -170f), new Vector2(220f, 56f), () =>
+        self.personalisedAds = Row(t, "Personalised ads", -150f, () => { var ads = AdService.Of(Runtime.RequireCurrent()); ads.ConsentAnswer = ads.ConsentAnswer != true; }, self);
+        UiFactory.Button("Back", t, "Back", mid, new Vector2(0f, -205f), new Vector2(220f, 56f), () =>
         {
             self.WorldObject.SetActive(false);
             self.Closed.Invoke();
@@ -66,5 +69,7 @@ public sealed class SettingsPanel : Component
         if (volume is not null) volume.Text = string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(s.MasterVolume * 100f)} %");
         if (fullscreen is not null) fullscreen.Text = s.Fullscreen ? "On" : "Off";
         if (timing is not null) timing.Text = s.ShowFrameTiming ? "On" : "Off";
+        // The answer to the ads' consent question; "—" until it was asked.
+        if (personalisedAds is not null) personalisedAds.Text = AdService.Of(Runtime).ConsentAnswer switch { true => "Да", false => "Нет", null => "—" };
     }
 }
