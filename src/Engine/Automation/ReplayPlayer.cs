@@ -54,7 +54,8 @@ public sealed class ReplayPlayer(ReplayScript script) : EngineSystem
             clickRelease = false;
         }
 
-        double now = Runtime.Time.Time + 1e-6;
+        // Unscaled: a pause or an ad on screen must not stop the script that is to end them.
+        double now = Runtime.Time.UnscaledTime + 1e-6;
         while (next < events.Count && events[next].Time <= now)
         {
             if (!Apply(events[next])) break; // the rest waits for the next frame

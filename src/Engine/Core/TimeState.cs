@@ -63,6 +63,9 @@ public sealed class TimeState
     /// <summary>Game time in seconds since the start; inside a physics tick, the time of that step.</summary>
     public double Time => InPhysicsStep ? physicsTime : time;
 
+    /// <summary>Seconds since the start counted from the capped frame deltas, never scaled or paused.</summary>
+    public double UnscaledTime { get; private set; }
+
     /// <summary>Real time in seconds since the start, unscaled and uncapped.</summary>
     public double RealTime { get; private set; }
 
@@ -88,6 +91,7 @@ public sealed class TimeState
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         RealTime += realDelta;
         UnscaledDelta = MathF.Min(realDelta, MaximumDelta);
+        UnscaledTime += UnscaledDelta;
         frameDelta = IsPaused ? 0f : UnscaledDelta * timeScale;
         time += frameDelta;
         FrameCount++;
