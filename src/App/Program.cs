@@ -20,9 +20,10 @@ public static class Program
         static o => new Moneyville.Engine.Raylib.RaylibPlatform(o.Width, o.Height, o.Fullscreen);
 
     /// <summary>The options the game was started with, for scene builders (controls, window size).</summary>
-    public static CliOptions Options { get; private set; } = new();
+    public static CliOptions Options => runOptions.Current ?? Defaults;
 
-    private static string? platformNotice;
+    private static readonly CliOptions Defaults = new();
+    private static readonly RunSlot<CliOptions> runOptions = new();
 
     public static int Main(string[] args) => Run(args);
 
@@ -43,8 +44,6 @@ public static class Program
             Console.Out.WriteLine(CliParser.Usage);
             return 0;
         }
-        Options = options;
-
         var start = options.Scene is null ? buildList.ByIndex(0) : buildList.Resolve(options.Scene);
         if (start is null)
         {
@@ -62,7 +61,7 @@ public static class Program
         runtime = new Runtime(new RuntimeOptions
         {
             DataDirectory = DataDirectory.Resolve(options.DataDir),
-            Platform = CreatePlatform(options),
+            Platform = CreatePlatform(options, out string? platformNotice),
             Clock = clock,
             Seed = options.Seed ?? Environment.TickCount,
             BuildList = buildList,
@@ -70,9 +69,9 @@ public static class Program
         });
         using (runtime)
         {
+            runOptions.Set(runtime, options);
             ApplySettings(runtime, options);
             if (platformNotice is not null) EngineLog.Warning(platformNotice);
-            platformNotice = null;
             if (options.FixedFrameTime is { } fixedFrame) AllowFrameTime(runtime.Time, fixedFrame);
             ConnectStateReports(runtime);
 
@@ -106,18 +105,21 @@ public static class Program
     }
 
     /// <summary>The headless platform for --headless; otherwise the window platform, or headless when there is none.</summary>
-    public static IPlatform CreatePlatform(CliOptions options)
+    public static IPlatform CreatePlatform(CliOptions options) => CreatePlatform(options, out _);
+
+    private static IPlatform CreatePlatform(CliOptions options, out string? notice)
     {
+        notice = null;
         if (options.Headless) return new HeadlessPlatform(options.Width, options.Height);
         if (WindowPlatformFactory is null)
         {
-            platformNotice = "The window platform is not available in this build; running headless.";
+            notice = "The window platform is not available in this build; running headless.";
             return new HeadlessPlatform(options.Width, options.Height);
         }
         try { return WindowPlatformFactory(options); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            platformNotice = $"The window could not be opened ({e.Message}); running headless.";
+            notice = $"The window could not be opened ({e.Message}); running headless.";
             return new HeadlessPlatform(options.Width, options.Height);
         }
     }
@@ -158,11 +160,12 @@ public static class Program
         return runtime.Scenes.BuildFailed ? ExitSceneFailed : 0;
     }
 
-    // Sleeps off what is left of the frame at the target frame rate; headless runs as fast as it can.
+    // Sleeps off what is left of the frame at the target frame rate (no faster than the display shows); headless runs as fast as it can.
     private static void Pace(Runtime runtime, IPlatform platform, double frameStart)
     {
-        if (runtime.TargetFrameRate <= 0) return;
-        double left = 1.0 / runtime.TargetFrameRate - (platform.Now() - frameStart);
+        int fps = FramePacing.EffectiveRate(runtime.TargetFrameRate, platform.RefreshRate);
+        if (fps <= 0) return;
+        double left = 1.0 / fps - (platform.Now() - frameStart);
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 

@@ -46,6 +46,7 @@ public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform, IImmediateF
     public int ScreenHeight => RL.GetScreenHeight();
     public float Dpi => 96f * RL.GetWindowScaleDPI().X;
     public bool CloseRequested => RL.WindowShouldClose();
+    public int RefreshRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
 
     public bool IsFullscreen { get; private set; }
 

@@ -2,7 +2,6 @@ using Moneyville.App.Tests.Window;
 using Moneyville.Benchmarks.Harness;
 using Moneyville.Engine;
 using Moneyville.Engine.Raylib;
-using Moneyville.Engine.Raylib.Diagnostics;
 using Moneyville.Engine.Rendering;
 using Color = Moneyville.Engine.Color;
 

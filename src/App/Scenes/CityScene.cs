@@ -23,13 +23,16 @@ public static class CityScene
         PlayerControls.Create();
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
         CityEconomy.Build(hud);
+        CityBusinesses.Build(hud);
         SceneLoading.ReportProgress(0.8f);
 
         var player = PlayerSetup.Player(layout.Spawn);
-        PlayerSetup.Camera(player);
+        CityReturn.Build(player, hud);
+        PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
         CityAds.Build(hud, player);
 
         PauseMenu.Create();
+        CityWeather.Build(meshes);
         SceneLoading.ReportProgress(1f);
     }
 }

@@ -11,10 +11,10 @@ public static class GameBuildList
         var list = new BuildList();
         list.Add(MenuScene.Name, MenuScene.Build);
         list.Add(CityScene.Name, CityScene.Build);
-        list.Add("Garage", PlaceholderScene.For("Garage"));
-        list.Add("BikeTrack", PlaceholderScene.For("BikeTrack"));
+        list.Add("Garage", PlaceholderScene.For("Garage", PlaceholderWays.Garage));
+        list.Add("BikeTrack", PlaceholderScene.For("BikeTrack", PlaceholderWays.BikeTrack));
         list.Add("Bonus", PlaceholderScene.For("Bonus"));
-        list.Add("Helicopter", PlaceholderScene.For("Helicopter"));
+        list.Add("Helicopter", PlaceholderScene.For("Helicopter", PlaceholderWays.Helicopter));
         list.Add("Viewer", PlaceholderScene.For("Viewer"));
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);

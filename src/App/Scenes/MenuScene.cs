@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moneyville.App.Content.City;
 using Moneyville.App.Scenes.City;
+using Moneyville.App.Scenes.Menu;
 using Moneyville.App.Ui;
 using Moneyville.Engine;
 using Moneyville.Engine.Rendering;
@@ -23,6 +24,8 @@ public static class MenuScene
         // The one wallet of the game starts here and survives every later scene.
         var wallet = new WorldObject("MoneySystem");
         wallet.AddComponent<MoneySystem>(w => w.useSave = true);
+        // The return memory for mini-games lives as long as the process; the town makes one too.
+        new WorldObject("SceneSaver").AddComponent<Moneyville.Game.World.SceneSaver>();
 
         Backdrop();
 
@@ -48,6 +51,10 @@ public static class MenuScene
         });
         UiFactory.Button("Quit", main.Transform, "Quit", center, new Vector2(0f, -75f), new Vector2(300f, 60f), static () => Application.Quit());
         settings.Closed.AddListener(() => main.WorldObject.SetActive(true));
+
+        MenuBusinesses.Build(root);
+        var bonusBadge = MenuBonusDoor.Build(root);
+        MenuCalendar.Build(root, closed: bonusBadge.Refresh);
 
         DeveloperList(root);
     }

@@ -6,12 +6,16 @@ using SceneLoading = Moneyville.Engine.Scenes;
 
 namespace Moneyville.App.Scenes;
 
-/// <summary>A scene whose place in the build list is kept while its content is still being made: it says so and leads back to the menu.</summary>
+/// <summary>
+/// A scene whose place in the build list is kept while its content is still being made: it says so and
+/// leads back to the menu, or out by the buttons <paramref name="waysOut"/> puts on its canvas (centred, from
+/// 70 px below the middle downwards).
+/// </summary>
 public static class PlaceholderScene
 {
-    public static SceneBuilder For(string title) => _ => Build(title);
+    public static SceneBuilder For(string title, Action<Transform>? waysOut = null) => _ => Build(title, waysOut);
 
-    private static void Build(string title)
+    private static void Build(string title, Action<Transform>? waysOut)
     {
         var cam = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
         cam.AddComponent<Camera>();
@@ -20,6 +24,7 @@ public static class PlaceholderScene
         var center = new Vector2(0.5f, 0.5f);
         UiFactory.Label("Title", canvas.Transform, title, 54f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 90f), new Vector2(900f, 80f));
         UiFactory.Label("Note", canvas.Transform, "This place is still being built.", 28f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 20f), new Vector2(900f, 50f));
-        UiFactory.Button("Back", canvas.Transform, "Main menu", center, new Vector2(0f, -70f), new Vector2(280f, 60f), static () => SceneLoading.Load(0));
+        if (waysOut is not null) waysOut(canvas.Transform);
+        else UiFactory.Button("Back", canvas.Transform, "Main menu", center, new Vector2(0f, -70f), new Vector2(280f, 60f), static () => SceneLoading.Load(0));
     }
 }

@@ -29,10 +29,25 @@ public static class PlayerSetup
             c.Radius = 0.3f;
             c.Height = 1.8f;
         });
-        return body.AddComponent<TPController>();
+        var controller = body.AddComponent<TPController>();
+        PlayerBody.Attach(controller);
+        return controller;
     }
 
     /// <summary>The third-person camera following the controller.</summary>
+    /// <summary>
+    /// The town's view: over the shoulder, above and further back than the character's own eye line, so the path
+    /// straight ahead shows beside the character instead of behind it.
+    /// </summary>
+    public static TPCamera OverTheShoulder(TPCamera camera)
+    {
+        camera.SetHeight(1.9f);
+        camera.SetRightOffset(0.35f);
+        camera.SetDefaultDistance(3.2f);
+        camera.SetMaxDistance(5f);
+        return camera;
+    }
+
     public static TPCamera Camera(TPController controller, float farClip = 400f)
     {
         var cameraObject = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
@@ -41,6 +56,7 @@ public static class PlayerSetup
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = farClip;
+        PlayerBody.LookThrough(controller, cameraObject.Transform);
         return cameraObject.AddComponent<TPCamera>(c => c.SetTargetController(controller));
     }
 }

@@ -71,12 +71,9 @@ public sealed class GameSettings(PreferenceStore prefs)
     }
 
     /// <summary>The settings of a runtime, made on first use.</summary>
-    public static GameSettings Of(Runtime runtime)
-    {
-        var list = runtime.Registry<GameSettings>();
-        if (list.Count == 0) list.Add(new GameSettings(runtime.Prefs));
-        return list[0];
-    }
+    public static GameSettings Of(Runtime runtime) => slot.Of(runtime);
+
+    private static readonly RunSlot<GameSettings> slot = new(static rt => new GameSettings(rt.Prefs));
 
     /// <summary>The settings of the ambient runtime.</summary>
     public static GameSettings Current => Of(Runtime.RequireCurrent());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Moneyville.Engine;
 using Moneyville.Engine.Advertising;
 using Moneyville.Engine.UI;
+using Moneyville.Game.World;
 using SceneLoading = Moneyville.Engine.Scenes;
 
 namespace Moneyville.App.Ui;
@@ -22,12 +23,14 @@ public sealed class PauseMenu : Component
         var canvas = UiFactory.Canvas("Pause canvas", sortingOrder: 100);
         var menu = canvas.WorldObject.AddComponent<PauseMenu>();
         var root = canvas.Transform;
-        UiFactory.Button("Pause button", root, "II", new Vector2(0f, 1f), new Vector2(44f, -44f), new Vector2(60f, 60f), menu.Toggle, 26f);
+        // Top right: the top-left corner belongs to the town's day/night button.
+        UiFactory.Button("Pause button", root, "II", new Vector2(1f, 1f), new Vector2(-44f, -44f), new Vector2(60f, 60f), menu.Toggle, 26f);
 
         var panel = UiFactory.Panel("Pause panel", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.55f));
         var center = new Vector2(0.5f, 0.5f);
         UiFactory.Label("Title", panel.Transform, "Paused", 48f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 170f), new Vector2(600f, 70f));
-        UiFactory.Button("Resume", panel.Transform, "Resume", center, new Vector2(0f, 80f), new Vector2(300f, 60f), menu.Resume);
+        // Focused whenever the menu opens, so Enter or a gamepad press resumes at once.
+        UiFactory.Button<CustomButton>("Resume", panel.Transform, "Resume", center, new Vector2(0f, 80f), new Vector2(300f, 60f), menu.Resume).SelectedOnStart = true;
         UiFactory.Button("Settings", panel.Transform, "Settings", center, new Vector2(0f, 10f), new Vector2(300f, 60f), menu.OpenSettings);
         UiFactory.Button("Main menu", panel.Transform, "Main menu", center, new Vector2(0f, -60f), new Vector2(300f, 60f), menu.ToMenu);
         UiFactory.Button("Quit", panel.Transform, "Quit", center, new Vector2(0f, -130f), new Vector2(300f, 60f), static () => Application.Quit());

@@ -4,10 +4,11 @@ using Moneyville.App.Settings;
 using Moneyville.Engine;
 using Moneyville.Engine.Advertising;
 using Moneyville.Engine.UI;
+using Moneyville.Game.World;
 
 namespace Moneyville.App.Ui;
 
-/// <summary>The settings screen shared by the menu and the pause menu: controls, volume, fullscreen, frame timing.</summary>
+/// <summary>The settings screen shared by the menu and the pause menu: controls, volume, fullscreen, frame timing, weather.</summary>
 public sealed class SettingsPanel : Component
 {
     [DoNotCopy] private Label? controls;
@@ -22,7 +23,7 @@ public sealed class SettingsPanel : Component
     /// <summary>Builds the panel (hidden) under a canvas.</summary>
     public static SettingsPanel Create(Transform canvas)
     {
-        var panel = UiFactory.Panel("Settings", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 500f));
+        var panel = UiFactory.Panel("Settings", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 620f));
         var self = panel.WorldObject.AddComponent<SettingsPanel>();
         var t = panel.Transform;
         var mid = new Vector2(0.5f, 0.5f);
@@ -32,8 +33,9 @@ public sealed class SettingsPanel : Component
         self.volume = Row(t, "Volume", 60f, () => { var s = GameSettings.Current; s.MasterVolume = s.MasterVolume >= 0.999f ? 0f : MathF.Round(s.MasterVolume * 4f + 1f) / 4f; }, self);
         self.fullscreen = Row(t, "Fullscreen", -10f, () => { var s = GameSettings.Current; s.Fullscreen = !s.Fullscreen; }, self);
         self.timing = Row(t, "Frame timing (F3)", -80f, () => { var s = GameSettings.Current; s.ShowFrameTiming = !s.ShowFrameTiming; }, self);
-        self.personalisedAds = Row(t, "Personalised ads", -150f, () => { var ads = AdService.Of(Runtime.RequireCurrent()); ads.ConsentAnswer = ads.ConsentAnswer != true; }, self);
-        UiFactory.Button("Back", t, "Back", mid, new Vector2(0f, -205f), new Vector2(220f, 56f), () =>
+        WeatherRow(t, canvas, -150f);
+        self.personalisedAds = Row(t, "Personalised ads", -220f, () => { var ads = AdService.Of(Runtime.RequireCurrent()); ads.ConsentAnswer = ads.ConsentAnswer != true; }, self);
+        UiFactory.Button("Back", t, "Back", mid, new Vector2(0f, -280f), new Vector2(220f, 56f), () =>
         {
             self.WorldObject.SetActive(false);
             self.Closed.Invoke();
@@ -52,6 +54,20 @@ public sealed class SettingsPanel : Component
             owner.Refresh();
         }, 22f);
         return button.WorldObject.GetComponentInChildren<Label>()!;
+    }
+
+    // The weather mode: a selector between arrows. Its options component sits on the canvas, which is active from
+    // the build while this panel is hidden, so it hears the scene's switcher tell its mode at start.
+    private static void WeatherRow(Transform parent, Transform canvas, float y)
+    {
+        var mid = new Vector2(0.5f, 0.5f);
+        UiFactory.Label("Weather", parent, "Weather", 24f, TextAnchor.MiddleLeft, mid, mid, new Vector2(-130f, y), new Vector2(240f, 44f));
+        var value = UiFactory.Label("Weather value", parent, "", 20f, TextAnchor.MiddleCenter, mid, mid, new Vector2(130f, y), new Vector2(230f, 44f), UiFactory.TextColor);
+        var selector = value.WorldObject.AddComponent<ItemSelector>();
+        selector.label = value;
+        UiFactory.Button("Weather left", parent, "<", mid, new Vector2(-10f, y), new Vector2(44f, 44f), selector.OnLeftButton, 24f);
+        UiFactory.Button("Weather right", parent, ">", mid, new Vector2(270f, y), new Vector2(44f, 44f), selector.OnRightButton, 24f);
+        canvas.WorldObject.AddComponent<WeatherOptionsUI>().weatherSelector = selector;
     }
 
     public void Show()

@@ -61,11 +61,16 @@ public static class UiFactory
 
     /// <summary>A button with a centred caption; the listener is appended to its click list.</summary>
     public static Button Button(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null, float fontSize = 26f)
+        => Button<Button>(name, parent, caption, anchor, position, size, onClick, fontSize);
+
+    /// <summary>A button of a derived kind with a centred caption, styled as every button of the game.</summary>
+    public static T Button<T>(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null, float fontSize = 26f)
+        where T : Button, new()
     {
         var rect = Rect(name, parent, anchor, anchor, position, size);
         var image = rect.WorldObject.AddComponent<Image>();
         image.Color = Color.White;
-        var button = rect.WorldObject.AddComponent<Button>();
+        var button = rect.WorldObject.AddComponent<T>();
         button.TargetGraphic = image;
         var colors = button.Colors;
         button.Colors = colors with

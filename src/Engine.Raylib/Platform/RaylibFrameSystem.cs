@@ -11,6 +11,8 @@ internal sealed class RaylibFrameSystem(RaylibPlatform platform, WorldRenderer r
     private RenderingSystem rendering = null!;
     private AudioSystem audio = null!;
     private int appliedFps = -1;
+    private int refreshRate;
+    private int refreshCheck;
 
     public FrameTimings Timings { get; } = new();
 
@@ -26,10 +28,17 @@ internal sealed class RaylibFrameSystem(RaylibPlatform platform, WorldRenderer r
     protected internal override void EarlyFrame()
     {
         audio.Paused = RL.IsWindowMinimized();
-        if (appliedFps != Runtime.TargetFrameRate)
+        // The monitor can change with the window: look at its rate now and then, not every frame.
+        if (refreshCheck-- <= 0)
         {
-            appliedFps = Runtime.TargetFrameRate;
-            RL.SetTargetFPS(Math.Max(0, appliedFps));
+            refreshCheck = 60;
+            refreshRate = platform.RefreshRate;
+        }
+        int fps = FramePacing.EffectiveRate(Runtime.TargetFrameRate, refreshRate);
+        if (appliedFps != fps)
+        {
+            appliedFps = fps;
+            RL.SetTargetFPS(fps);
         }
     }
 

@@ -41,15 +41,15 @@ internal static class Shaders
         """;
 
     /// <summary>Many copies per draw; the per-copy matrix sits at location 12, clear of raylib's attributes.</summary>
-    public const string InstancedVertex = VertexHeader + """
+    public const string InstancedVertex = VertexHeader + $$"""
 
         layout(location = 12) in mat4 instanceTransform;
         uniform vec2 uvScale;
         void main() {
-            // The unused bottom-left element carries the copy's set of lamps (a bit per lamp).
+            // The copy's lamps ride in its matrix (see LampBits).
             mat4 model = instanceTransform;
-            fragLightMask = int(model[0][3] + 0.5);
-            model[0][3] = 0.0;
+            fragLightMask = {{LampBits.ReadGlsl}};
+            {{LampBits.ClearGlsl}};
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale;
@@ -186,14 +186,14 @@ internal static class Shaders
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    public const string DepthInstancedVertex = """
+    public const string DepthInstancedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() {
             mat4 model = instanceTransform;
-            model[0][3] = 0.0; // the lamp bits of the lit pass
+            {{LampBits.ClearGlsl}}; // the lit pass's lamp bits (see LampBits)
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;

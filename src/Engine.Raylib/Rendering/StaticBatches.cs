@@ -6,16 +6,21 @@ using EMesh = Moneyville.Engine.Rendering.Mesh;
 namespace Moneyville.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Static renderers grouped by mesh and material, drawn as one instanced call per group with the copies
+/// Static renderers grouped by mesh, material and layer, drawn as one instanced call per group with the copies
 /// outside the view culled on the CPU. Rebuilt when the static set changes.
 /// </summary>
 internal sealed class StaticBatches
 {
+    // A group whose pieces are this much thinner than wide lies flat (ground, roads) and is drawn last.
+    private const float FlatRatio = 0.1f;
+
     internal sealed class Group
     {
         public EMesh Mesh = null!;
         public int SubMesh;
         public EMaterial Material = null!;
+        /// <summary>The layer of every renderer in the group: a camera whose mask lacks it draws none of them.</summary>
+        public int Layer;
         public bool CastShadows;
         public readonly List<Matrix4x4> Matrices = [];
         public readonly List<Bounds> Bounds = [];
@@ -29,7 +34,7 @@ internal sealed class StaticBatches
         public float Nearest;
     }
 
-    private readonly Dictionary<(EMesh, int, EMaterial), Group> byKey = [];
+    private readonly Dictionary<(EMesh, int, EMaterial, int), Group> byKey = [];
     public readonly List<Group> Groups = [];
     /// <summary>The groups in this view's drawing order: solid pieces nearest first, then flat ones nearest first.</summary>
     public readonly List<Group> DrawOrder = [];
@@ -57,10 +62,10 @@ internal sealed class StaticBatches
             // One group per sub-mesh and its material; sub-meshes without a slot are not drawn.
             for (int sub = 0; sub < r.Mesh!.SubMeshCount && sub < slots.Length; sub++)
             {
-                var key = (r.Mesh, sub, slots[sub]);
+                var key = (r.Mesh, sub, slots[sub], r.WorldObject.Layer);
                 if (!byKey.TryGetValue(key, out var g))
                 {
-                    g = new Group { Mesh = key.Item1, SubMesh = sub, Material = key.Item3 };
+                    g = new Group { Mesh = key.Item1, SubMesh = sub, Material = key.Item3, Layer = key.Item4 };
                     byKey[key] = g;
                     Groups.Add(g);
                 }
@@ -75,20 +80,24 @@ internal sealed class StaticBatches
             g.Visible = new Matrix4x4[g.Matrices.Count];
             g.Keys = new float[g.Matrices.Count];
             var e = g.Bounds[0].Extents;
-            g.Flat = e.Y < 0.1f * MathF.Max(e.X, e.Z);
+            g.Flat = e.Y < FlatRatio * MathF.Max(e.X, e.Z);
         }
         DrawOrder.Clear();
         DrawOrder.AddRange(Groups);
     }
 
-    /// <summary>Fills each group's visible copies for a view volume; returns how many copies were culled.</summary>
-    public int Cull(in Frustum f, Vector3 eye, FrameLighting lamps, out int visible)
+    /// <summary>
+    /// Fills each group's visible copies for a view volume and a camera's layer mask; returns how many copies were
+    /// culled (a layer the camera does not draw is neither culled nor visible).
+    /// </summary>
+    public int Cull(in Frustum f, Vector3 eye, int layerMask, FrameLighting lamps, out int visible)
     {
         int culled = 0;
         visible = 0;
         foreach (var g in Groups)
         {
             g.VisibleCount = 0;
+            if ((layerMask & (1 << g.Layer)) == 0) continue;
             if (!f.Intersects(g.All)) { culled += g.Matrices.Count; continue; }
             g.Nearest = float.MaxValue;
             for (int i = 0; i < g.Matrices.Count; i++)
@@ -99,7 +108,7 @@ internal sealed class StaticBatches
                     g.Nearest = MathF.Min(g.Nearest, Vector3.Max(Vector3.Zero, Vector3.Abs(eye - b.Center) - b.Extents).LengthSquared());
                     g.Keys[g.VisibleCount] = Vector3.DistanceSquared(b.Center, eye);
                     var m = g.Matrices[i];
-                    m.M41 = lamps.LampsTouching(g.Bounds[i]);
+                    LampBits.Store(ref m, lamps.LampsTouching(g.Bounds[i]));
                     g.Visible[g.VisibleCount++] = m;
                 }
                 else culled++;

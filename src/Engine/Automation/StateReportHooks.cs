@@ -16,10 +16,10 @@ public sealed class StateReportHooks
     public Func<WorldObject, float?>? Health { get; set; }
 
     /// <summary>The hooks of a runtime, made on first use.</summary>
-    public static StateReportHooks Of(Runtime runtime)
-    {
-        var list = runtime.Registry<StateReportHooks>();
-        if (list.Count == 0) list.Add(new StateReportHooks());
-        return list[0];
-    }
+    public static StateReportHooks Of(Runtime runtime) => slot.Of(runtime);
+
+    /// <summary>The hooks of a runtime if the app set any.</summary>
+    internal static StateReportHooks? Find(Runtime runtime) => slot.Peek(runtime);
+
+    private static readonly RunSlot<StateReportHooks> slot = new(static _ => new StateReportHooks());
 }

@@ -39,7 +39,7 @@ public static class StateSnapshot
         var objects = new List<WorldObject>();
         scenes.AllObjects(objects);
 
-        var hooks = runtime.Registry<StateReportHooks>() is { Count: > 0 } h ? h[0] : null;
+        var hooks = StateReportHooks.Find(runtime);
         w.WritePropertyName("player");
         WritePlayer(w, FindPlayer(objects), hooks);
 

@@ -19,4 +19,7 @@ public static class Application
     public static string DataPath => Runtime.RequireCurrent().DataDirectory ?? "";
 
     public static bool IsHeadless => Runtime.RequireCurrent().Platform.IsHeadless;
+
+    /// <summary>True on a mobile device (the platform says so).</summary>
+    public static bool IsMobilePlatform => Runtime.RequireCurrent().Platform.IsMobile;
 }

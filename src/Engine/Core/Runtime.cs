@@ -10,7 +10,7 @@ namespace Moneyville.Engine;
 /// late ticks → drawing (world, canvases, overlay pass) → end-of-frame routines → present → pending
 /// destroys → scene load → preferences written.
 /// </remarks>
-public sealed class Runtime : IDisposable
+public sealed partial class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? current;
 
@@ -196,6 +196,11 @@ public sealed class Runtime : IDisposable
         Scenes.ProcessPendingLoad();
     }
 
+    internal void NotifySceneBuilding(Scene scene)
+    {
+        foreach (var s in systems) s.SceneBuilding(scene);
+    }
+
     internal void NotifySceneUnloaded(Scene scene)
     {
         foreach (var s in systems) s.SceneUnloaded(scene);
@@ -217,6 +222,22 @@ public sealed class Runtime : IDisposable
     }
 
     public bool HasQuit => quitDone;
+
+    /// <summary>
+    /// Ends the run as a crash would: no quit, disable or destroy callbacks and no save of pending
+    /// preferences; what the store flushed at the end of the last frame is what the next run finds.
+    /// </summary>
+    public void Abandon()
+    {
+        if (disposed) return;
+        current = this;
+        quitDone = true;
+        disposed = true;
+        Scenes.AbandonAll();
+        Platform.Dispose();
+        fileLog?.Dispose();
+        current = null;
+    }
 
     public void Dispose()
     {

@@ -12,6 +12,10 @@ public static class Time
     /// <summary>Game time in seconds since the start.</summary>
     public static float GameTime => (float)S.Time;
     public static double GameTimeAsDouble => S.Time;
+    /// <summary>Game time of the latest physics step, also read outside the step.</summary>
+    public static float FixedTime => (float)S.FixedTime;
+    /// <summary>Game time in seconds since the active scene was loaded.</summary>
+    public static float SceneTime => (float)S.SceneTime;
     public static float RealTime => (float)S.RealTime;
     public static long FrameCount => S.FrameCount;
     public static float TimeScale { get => S.TimeScale; set => S.TimeScale = value; }

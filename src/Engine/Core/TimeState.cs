@@ -66,6 +66,15 @@ public sealed class TimeState
     /// <summary>Seconds since the start counted from the capped frame deltas, never scaled or paused.</summary>
     public double UnscaledTime { get; private set; }
 
+    /// <summary>Game time of the latest physics step (of the running one inside it); 0 before the first.</summary>
+    public double FixedTime => physicsTime;
+
+    /// <summary>Game time at which the active scene was loaded.</summary>
+    public double SceneStartTime { get; internal set; }
+
+    /// <summary>Game time in seconds since the active scene was loaded.</summary>
+    public double SceneTime => Time - SceneStartTime;
+
     /// <summary>Real time in seconds since the start, unscaled and uncapped.</summary>
     public double RealTime { get; private set; }
 

@@ -25,6 +25,8 @@ public static class Input
     public static Vector2 MouseScrollDelta => S.MouseScrollDelta;
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
+    /// <summary>Left Ctrl with the left button held adds a second finger mirrored about the pinch's start.</summary>
+    public static bool MousePinchEmulation { get => S.MousePinchEmulation; set => S.MousePinchEmulation = value; }
     public static bool SimulateMouseWithTouches { get => S.SimulateMouseWithTouches; set => S.SimulateMouseWithTouches = value; }
     public static bool CursorVisible { get => S.CursorVisible; set => S.CursorVisible = value; }
     public static CursorLockMode CursorLock { get => S.CursorLock; set => S.CursorLock = value; }

@@ -26,9 +26,12 @@ public sealed class InputState
     private readonly Dictionary<string, InputAxis> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, InputButton> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> heldAxes = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Vector2> fingerPositions = [];
+    // Fingers in the order they are listed, with their last positions; an ended one stays one frame.
+    private readonly List<int> fingerOrder = [];
+    private readonly List<Vector2> fingerPositions = [];
+    private readonly List<bool> fingerEnded = [];
     private readonly Dictionary<int, Vector2> fingersNow = [];
-    private readonly List<int> fingerScratch = [];
+    private Vector2? pinchAnchor;
     private Touch[] touches = new Touch[10];
     private int touchCount;
     private bool firstFrame = true;
@@ -50,6 +53,12 @@ public sealed class InputState
 
     /// <summary>When true, and no touch screen is present, the left mouse button acts as finger 0.</summary>
     public bool MouseEmulatesTouch { get; set; } = true;
+
+    /// <summary>
+    /// When true, and the mouse stands in for finger 0, holding Left Ctrl with the left button adds finger 1
+    /// mirrored about the point where that pinch began, so a desktop can pinch. Off unless a scene asks.
+    /// </summary>
+    public bool MousePinchEmulation { get; set; }
 
     /// <summary>When true, the first real touch also drives the mouse position and left button.</summary>
     public bool SimulateMouseWithTouches { get; set; } = true;
@@ -192,7 +201,7 @@ public sealed class InputState
         bool hasRealFingers = raw.Fingers.Count > 0;
         if (hasRealFingers && SimulateMouseWithTouches && !left)
         {
-            foreach (var kv in raw.Fingers) { mousePos = kv.Value; break; }
+            mousePos = FirstFinger(raw.Fingers);
             left = true;
         }
         mouse[0] = left;
@@ -233,6 +242,10 @@ public sealed class InputState
         a.value = GameMath.MoveTowards(a.value, 0f, a.Gravity * dt);
     }
 
+    /// <summary>
+    /// Lists the touches in a stable order: each keeps its index while it lasts, an ended touch is listed at
+    /// its index once more (phase Ended), the touches after it move down the frame after, and new ones go last.
+    /// </summary>
     private void UpdateTouches(RawInput raw, bool hasRealFingers, float dt)
     {
         fingersNow.Clear();
@@ -240,27 +253,64 @@ public sealed class InputState
             foreach (var kv in raw.Fingers) fingersNow[kv.Key] = kv.Value;
         else if (MouseEmulatesTouch && raw.MouseButtons[0])
             fingersNow[0] = raw.MousePosition;
+        bool pinching = !hasRealFingers && fingersNow.Count == 1 && MousePinchEmulation && raw.Keys[(int)Key.LeftControl];
+        if (pinching)
+        {
+            pinchAnchor ??= raw.MousePosition;
+            fingersNow[1] = 2f * pinchAnchor.Value - raw.MousePosition;
+        }
+        else pinchAnchor = null;
+
+        // Touches that ended last frame leave the list now.
+        for (int i = fingerOrder.Count - 1; i >= 0; i--)
+        {
+            if (!fingerEnded[i]) continue;
+            fingerOrder.RemoveAt(i);
+            fingerPositions.RemoveAt(i);
+            fingerEnded.RemoveAt(i);
+        }
 
         touchCount = 0;
-        // Fingers that lifted since the last frame end now.
-        fingerScratch.Clear();
-        foreach (var id in fingerPositions.Keys) fingerScratch.Add(id);
-        foreach (int id in fingerScratch)
+        for (int i = 0; i < fingerOrder.Count; i++)
         {
-            if (fingersNow.ContainsKey(id)) continue;
-            Add(new Touch(id, fingerPositions[id], Vector2.Zero, TouchPhase.Ended, dt));
-            fingerPositions.Remove(id);
-        }
-        foreach (var (id, pos) in fingersNow)
-        {
-            if (fingerPositions.TryGetValue(id, out var prev))
+            int id = fingerOrder[i];
+            var prev = fingerPositions[i];
+            if (fingersNow.TryGetValue(id, out var pos))
             {
                 var d = pos - prev;
                 Add(new Touch(id, pos, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, dt));
+                fingerPositions[i] = pos;
             }
-            else Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began, dt));
-            fingerPositions[id] = pos;
+            else
+            {
+                Add(new Touch(id, prev, Vector2.Zero, TouchPhase.Ended, dt));
+                fingerEnded[i] = true;
+            }
         }
+        foreach (var (id, pos) in fingersNow)
+        {
+            if (Listed(id)) continue;
+            Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began, dt));
+            fingerOrder.Add(id);
+            fingerPositions.Add(pos);
+            fingerEnded.Add(false);
+        }
+    }
+
+    /// <summary>The longest-held finger still down (the first touch), else any new one.</summary>
+    private Vector2 FirstFinger(Dictionary<int, Vector2> fingers)
+    {
+        for (int i = 0; i < fingerOrder.Count; i++)
+            if (!fingerEnded[i] && fingers.TryGetValue(fingerOrder[i], out var p)) return p;
+        foreach (var kv in fingers) return kv.Value;
+        return Vector2.Zero;
+    }
+
+    private bool Listed(int id)
+    {
+        for (int i = 0; i < fingerOrder.Count; i++)
+            if (fingerOrder[i] == id && !fingerEnded[i]) return true;
+        return false;
     }
 
     private void Add(Touch t)

@@ -41,6 +41,9 @@ public static class Physics
     /// <summary>True when the two colliders were told to ignore each other.</summary>
     public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => Sys.GetIgnoreCollision(collider1, collider2);
 
+    /// <summary>Makes queries see colliders and bodies where their transforms are now, not where the last step left them.</summary>
+    public static void SyncTransforms() => Sys.SyncTransforms();
+
     // ---- Rays and lines ----
 
     /// <summary>The nearest collider along a ray.</summary>

@@ -298,6 +298,13 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void CheckStaticPose(Collider c, float dt)
     {
+        if (c.SyncedAhead)
+        {
+            // Queries saw the new pose early; the step still moves it from where the last step left it.
+            c.SyncedAhead = false;
+            c.JitterBody!.Position = c.AheadFromPosition;
+            c.JitterBody.Orientation = c.AheadFromRotation;
+        }
         var t = c.Transform;
         int version = t.PoseVersion;
         if (version == c.SyncedPoseVersion) return;
@@ -335,6 +342,61 @@ public sealed partial class PhysicsSystem
         }
         jb.Position = pos;
         jb.Orientation = rot;
+    }
+
+    /// <summary>
+    /// Puts colliders and bodies where their transforms are now, so queries made before the next step see
+    /// objects a script moved since the last one. A moved static collider still sweeps over the next step
+    /// (a lift keeps carrying what stands on it); a moved body is placed as the step would place it.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (disposed) return;
+        Prepare();
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            var t = c.Transform;
+            int version = t.PoseVersion;
+            if (version == c.SyncedPoseVersion || c.SyncedAhead && version == c.AheadVersion || c.JitterBody is not { } jb) continue;
+            Vector3 pos = t.Position;
+            Quaternion rot = t.Rotation;
+            // A broken pose or a new size waits for the step, which logs or rebuilds it.
+            if (!PoseIsFinite(pos, rot) || Vector3.DistanceSquared(t.LossyScale, c.BuiltScale) > 1e-10f) continue;
+            if (!c.SyncedAhead)
+            {
+                c.SyncedAhead = true;
+                c.AheadFromPosition = jb.Position;
+                c.AheadFromRotation = jb.Orientation;
+            }
+            c.AheadVersion = version;
+            jb.Position = pos;
+            jb.Orientation = rot;
+            foreach (var s in c.Shapes) World.DynamicTree.Update(s);
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Transform.PoseVersion == rb.SyncedPoseVersion) continue;
+            Teleport(rb);
+            foreach (var c in rb.Colliders)
+                foreach (var s in c.Shapes) World.DynamicTree.Update(s);
+        }
+    }
+
+    /// <summary>
+    /// A swept static that was not moved again stops before the step: else it would glide on by a step's
+    /// movement past its transform, and queries would miss it where it stands.
+    /// </summary>
+    private void StopIdleSweeps()
+    {
+        for (int i = 0; i < sweepingStatics.Count; i++)
+        {
+            var c = sweepingStatics[i];
+            if (c.MovedStep == stepCount + 1 || c.JitterBody is not { } jb || c.Body is not null) continue;
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
     }
 
     /// <summary>After the step, swept statics sit exactly where their transforms are, at rest.</summary>

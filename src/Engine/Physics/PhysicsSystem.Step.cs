@@ -18,6 +18,7 @@ public sealed partial class PhysicsSystem
         Prepare();
         if (bodyOrderDirty) SortBodies();
         SyncInputs(fixedDelta);
+        if (sweepingStatics.Count > 0) StopIdleSweeps();
         Prepare(); // layer changes found while syncing
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(fixedDelta);
         for (int i = 0; i < joints.Count; i++) joints[i].PreStep(fixedDelta);

@@ -61,15 +61,14 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>The physics system of a runtime, or null when it has none.</summary>
     public static PhysicsSystem? For(Runtime runtime)
     {
-        if (cachedRuntime == runtime && cachedSystem is not null) return cachedSystem;
+        if (found.Peek(runtime) is { } known) return known;
         var s = runtime.GetSystem<PhysicsSystem>();
-        cachedRuntime = runtime;
-        cachedSystem = s;
+        if (s is not null) found.Set(runtime, s);
         return s;
     }
 
-    [ThreadStatic] private static Runtime? cachedRuntime;
-    [ThreadStatic] private static PhysicsSystem? cachedSystem;
+    // The lookup is made per query, so each runtime keeps the one it found.
+    private static readonly RunSlot<PhysicsSystem> found = new();
 
     /// <summary>The physics system of the calling thread's runtime.</summary>
     internal static PhysicsSystem? Current => Runtime.Current is { } r ? For(r) : null;

@@ -57,9 +57,10 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>The device clock, when a start time was given; it advances with each frame.</summary>
     public ManualClock? Clock => manualClock;
 
-    private Runtime Create()
+    private Runtime Create(DateTime? clockStart = null)
     {
-        manualClock = options.ClockStart is { } start ? new ManualClock(start) : null;
+        clockStart ??= options.ClockStart;
+        manualClock = clockStart is { } start ? new ManualClock(start) : null;
         return new Runtime(new RuntimeOptions
         {
             DataDirectory = DataDirectory,
@@ -103,6 +104,24 @@ public sealed class HeadlessGame : IDisposable
     {
         Runtime.Dispose();
         Runtime = Create();
+    }
+
+    /// <summary>Quits and starts a new runtime whose device clock starts at <paramref name="clock"/>, as a player coming back later.</summary>
+    public void Restart(DateTime clock)
+    {
+        Runtime.Dispose();
+        Runtime = Create(clock);
+    }
+
+    /// <summary>
+    /// Ends the run as a crash would (no quit or disable callbacks, nothing saved that the last frame did not
+    /// flush) and starts a new runtime on the same data directory; its clock starts at <paramref name="clock"/>,
+    /// or at the start time the game was made with.
+    /// </summary>
+    public void Abandon(DateTime? clock = null)
+    {
+        Runtime.Abandon();
+        Runtime = Create(clock);
     }
 
     // ---- Scripted input ----

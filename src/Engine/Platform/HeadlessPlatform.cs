@@ -12,6 +12,8 @@ public sealed class HeadlessPlatform(int width = 1280, int height = 720) : IPlat
 
     public string Name => "Headless";
     public bool IsHeadless => true;
+    /// <summary>Plays a mobile device when set; the desktop default is false.</summary>
+    public bool IsMobile { get; set; }
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
     public float Dpi => 96f;

@@ -8,6 +8,12 @@ public interface IPlatform : IDisposable
 
     bool IsHeadless { get; }
 
+    /// <summary>True on a phone or tablet, where keyboard focus navigation is switched off; false on the desktop.</summary>
+    bool IsMobile => false;
+
+    /// <summary>The display's refresh rate in hertz; 0 when unknown (headless: no display at all).</summary>
+    int RefreshRate => 0;
+
     int ScreenWidth { get; }
 
     int ScreenHeight { get; }
@@ -64,6 +70,9 @@ public abstract class EngineSystem
 
     /// <summary>After drawing and end-of-frame routines: present the frame here.</summary>
     protected internal virtual void Present() { }
+
+    /// <summary>Just before a scene's builder runs: reset per-scene state here.</summary>
+    protected internal virtual void SceneBuilding(Scene scene) { }
 
     /// <summary>After a scene's objects were destroyed.</summary>
     protected internal virtual void SceneUnloaded(Scene scene) { }

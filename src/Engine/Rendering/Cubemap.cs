@@ -13,16 +13,29 @@ public sealed class Cubemap
     public string Name { get; }
     public Texture2D[] Faces { get; }
 
-    /// <summary>The mean colour of all faces: what a rough shiny surface reflects.</summary>
+    private readonly int[] averagedVersions = [-1, -1, -1, -1, -1, -1];
+    private Color average;
+
+    /// <summary>
+    /// The mean colour of all faces: what a rough shiny surface reflects. Worked out again only after a face
+    /// was applied, since the renderer asks every frame.
+    /// </summary>
     public Color AverageColor
     {
         get
         {
+            bool fresh = true;
+            for (int i = 0; i < 6; i++) fresh &= averagedVersions[i] == Faces[i].Version;
+            if (fresh) return average;
             float r = 0, g = 0, b = 0;
             int n = 0;
-            foreach (var f in Faces)
-                foreach (var p in f.Pixels) { r += p.R; g += p.G; b += p.B; n++; }
-            return n == 0 ? Color.Black : new Color(r / n, g / n, b / n);
+            for (int i = 0; i < 6; i++)
+            {
+                foreach (var p in Faces[i].Pixels) { r += p.R; g += p.G; b += p.B; n++; }
+                averagedVersions[i] = Faces[i].Version;
+            }
+            average = n == 0 ? Color.Black : new Color(r / n, g / n, b / n);
+            return average;
         }
     }
 }

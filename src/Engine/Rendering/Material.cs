@@ -14,6 +14,7 @@ public class Material
         Color = source.Color;
         MainTexture = source.MainTexture;
         EmissionColor = source.EmissionColor;
+        EmissionMap = source.EmissionMap;
         Transparent = source.Transparent;
         DoubleSided = source.DoubleSided;
         Smoothness = source.Smoothness;
@@ -29,6 +30,8 @@ public class Material
     public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
     /// <summary>Light the surface gives off; drawn only while the "_EMISSION" keyword is on.</summary>
     public Color EmissionColor { get; set; } = Color.Black;
+    /// <summary>Optional mask of where the surface glows: emission is times this texture (on the main texture's coordinates).</summary>
+    public Texture2D? EmissionMap { get; set; }
     /// <summary>Alpha blended (fading decals, floating text) rather than opaque.</summary>
     public bool Transparent { get; set; }
     public bool DoubleSided { get; set; }

@@ -13,8 +13,17 @@ public struct Particle
     public float Age;
 }
 
+/// <summary>Where new particles start.</summary>
+public enum ParticleShape
+{
+    /// <summary>Inside a sphere of <see cref="ParticleSystem.ShapeRadius"/>, flying outward.</summary>
+    Sphere = 0,
+    /// <summary>Anywhere inside a box of <see cref="ParticleSystem.BoxSize"/> around the object, on its own axes.</summary>
+    Box = 1,
+}
+
 /// <summary>
-/// Emits billboard particles from a sphere around its object: start colour, speed, lifetime and size may change
+/// Emits billboard particles from a sphere or a box around its object: start colour, speed, lifetime and size may change
 /// while it runs (new particles take the new values). Particles live in the world, not under the object.
 /// </summary>
 public sealed class ParticleSystem : Component
@@ -38,6 +47,16 @@ public sealed class ParticleSystem : Component
     public float Gravity { get; set; }
     /// <summary>Radius of the sphere particles start in; they fly outward (straight up at radius 0).</summary>
     public float ShapeRadius { get; set; } = 0.2f;
+    public ParticleShape Shape { get; set; }
+    /// <summary>Size of the box particles start in when <see cref="Shape"/> is <see cref="ParticleShape.Box"/>.</summary>
+    public Vector3 BoxSize { get; set; } = Vector3.One;
+    /// <summary>When set, every particle starts with this world velocity instead of flying outward at the start speed.</summary>
+    public Vector3? StartVelocity { get; set; }
+    /// <summary>
+    /// Draws each particle as a streak along its velocity, as long as it travels in this many seconds (rain);
+    /// 0 draws round billboards.
+    /// </summary>
+    public float StreakSeconds { get; set; }
     public int MaxParticles { get; set; } = 500;
     public bool PlayOnAwake { get; set; } = true;
     /// <summary>Alpha falls to 0 over each particle's life.</summary>
@@ -84,13 +103,26 @@ public sealed class ParticleSystem : Component
         if (count >= MaxParticles) return;
         if (count == particles.Length) Array.Resize(ref particles, particles.Length * 2);
         var rng = Runtime.Random;
-        Vector3 dir = rng.InsideUnitSphere();
-        if (dir.LengthSquared() < 1e-6f) dir = Vector3.UnitY;
-        Vector3 outward = ShapeRadius > 0f ? Vector3.Normalize(dir) : Transform.Up;
+        Vector3 position, velocity;
+        if (Shape == ParticleShape.Box)
+        {
+            var half = BoxSize * 0.5f;
+            var local = new Vector3(rng.Range(-half.X, half.X), rng.Range(-half.Y, half.Y), rng.Range(-half.Z, half.Z));
+            position = Transform.TransformPoint(local);
+            velocity = StartVelocity ?? Transform.Up * StartSpeed;
+        }
+        else
+        {
+            Vector3 dir = rng.InsideUnitSphere();
+            if (dir.LengthSquared() < 1e-6f) dir = Vector3.UnitY;
+            Vector3 outward = ShapeRadius > 0f ? Vector3.Normalize(dir) : Transform.Up;
+            position = Transform.Position + dir * ShapeRadius;
+            velocity = StartVelocity ?? outward * StartSpeed;
+        }
         particles[count++] = new Particle
         {
-            Position = Transform.Position + dir * ShapeRadius,
-            Velocity = outward * StartSpeed,
+            Position = position,
+            Velocity = velocity,
             Color = StartColor,
             Size = StartSize,
             Lifetime = MathF.Max(1e-3f, StartLifetime),
@@ -131,6 +163,9 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
+        // Room for every particle at once, so a system filling up (rain starting) allocates nothing while it plays.
+        int room = Math.Min(MaxParticles, 8192);
+        if (particles.Length < room) Array.Resize(ref particles, room);
         Runtime.Registry<ParticleSystem>().Add(this);
         if (PlayOnAwake) Play();
     }

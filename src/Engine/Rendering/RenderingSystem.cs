@@ -16,7 +16,8 @@ public sealed class RenderStats
 /// </summary>
 public sealed class RenderingSystem : EngineSystem
 {
-    public RenderSettings Settings { get; } = new();
+    /// <summary>The look of the loaded scene; a fresh default set before each scene is built, so one scene's night never leaks into the next.</summary>
+    public RenderSettings Settings { get; private set; } = new();
     public RenderStats Stats { get; } = new();
 
     /// <summary>Changes whenever a static renderer appears, disappears or changes its mesh or materials.</summary>
@@ -35,6 +36,8 @@ public sealed class RenderingSystem : EngineSystem
         runtime.AddSystem(made);
         return made;
     }
+
+    protected internal override void SceneBuilding(Scene scene) => Settings = new RenderSettings();
 
     protected internal override void SceneUnloaded(Scene scene) => StaticVersion++;
 }

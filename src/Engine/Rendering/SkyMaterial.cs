@@ -10,6 +10,19 @@ public sealed class SkyMaterial : Material
 {
     public SkyMaterial(string name = "Sky") : base(name) => Unlit = true;
 
+    /// <summary>A copy with the same settings and sky colours.</summary>
+    public SkyMaterial(SkyMaterial source) : base(source)
+    {
+        TopColor = source.TopColor;
+        HorizonColor = source.HorizonColor;
+        GroundColor = source.GroundColor;
+        SunColor = source.SunColor;
+        SunSize = source.SunSize;
+        Night = source.Night;
+        MoonDirection = source.MoonDirection;
+        StarDensity = source.StarDensity;
+    }
+
     public Color TopColor { get; set; } = new(0.25f, 0.45f, 0.85f);
     public Color HorizonColor { get; set; } = new(0.7f, 0.8f, 0.95f);
     public Color GroundColor { get; set; } = new(0.35f, 0.33f, 0.3f);

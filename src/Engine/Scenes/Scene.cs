@@ -18,6 +18,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>True while the scene's objects are being destroyed by a scene load (their disable and destroy callbacks run then).</summary>
+    public bool IsUnloading { get; internal set; }
+
     public ListView<WorldObject> Roots => new(roots);
 
     // The list itself, for engine loops that must not box an enumerator.

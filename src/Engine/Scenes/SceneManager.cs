@@ -104,6 +104,7 @@ public sealed class SceneManager
     private void Replace(string name, int index, SceneBuilder builder)
     {
         var old = Active;
+        old.IsUnloading = true;
         // Disable and destroy callbacks may make objects, which land in the old scene: they go with it. The
         // passes are bounded so that a callback that always spawns cannot hold the load forever.
         for (int pass = 0; pass < 8 && old.RootList.Count > 0; pass++)
@@ -111,6 +112,7 @@ public sealed class SceneManager
         if (old.RootList.Count > 0)
             EngineLog.Warning($"Scene '{old.Name}' kept making objects while it was unloaded; {old.RootList.Count} left behind.");
         old.IsLoaded = false;
+        old.IsUnloading = false;
         runtime.Prefs.Flush();
         runtime.NotifySceneUnloaded(old);
         Unloaded.Invoke(old);
@@ -119,6 +121,9 @@ public sealed class SceneManager
         Active = scene;
         building = scene;
         Progress.Invoke(name, 0f);
+        // Scene time counts from here, so what the builder and the first ticks read starts near 0.
+        runtime.Time.SceneStartTime = runtime.Time.Time;
+        runtime.NotifySceneBuilding(scene);
         runtime.Lifecycle.BeginDefer();
         try { builder(scene); }
         catch (Exception e)
@@ -240,6 +245,21 @@ public sealed class SceneManager
         if (t.WorldObject.IsDestroyed) return;
         into.Add(t.WorldObject);
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+
+    /// <summary>
+    /// Marks everything in every loaded scene dead without a single callback, as a process killed mid-run
+    /// leaves it: references compare equal to null, nothing is disabled, destroyed or saved.
+    /// </summary>
+    internal void AbandonAll()
+    {
+        var all = new List<WorldObject>();
+        AllObjects(all);
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components) c.IsDestroyed = true;
+            o.IsDestroyed = true;
+        }
     }
 
     /// <summary>Destroys everything in every loaded scene (on quit).</summary>

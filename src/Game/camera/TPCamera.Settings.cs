@@ -19,6 +19,8 @@ public partial class TPCamera
     public void SetMinDistance(float value) => minDistance = value;
     public float GetMaxDistance() => maxDistance;
     public void SetMaxDistance(float value) => maxDistance = value;
+    public float GetBodyClearance() => bodyClearance;
+    public void SetBodyClearance(float value) => bodyClearance = MathF.Max(0f, value);
     public float GetHeight() => height;
     public void SetHeight(float value) => height = value;
     public float GetFollowSpeed() => followSpeed;

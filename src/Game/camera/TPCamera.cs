@@ -47,6 +47,8 @@ public partial class TPCamera : Component, ICoroutineCallbacks
     protected float xMaxLimit = 360f;
     protected float cullingMinDist = 0.1f;
     protected float cullingHeight = 0.2f;
+    // How far outside the character's capsule the camera stays: the near plane's half-diagonal, with room.
+    protected float bodyClearance = 0.2f;
 
     // ---- Run-time state ----
 
@@ -168,11 +170,41 @@ public partial class TPCamera : Component, ICoroutineCallbacks
         var wanted = Rotation.Euler(mouseY, mouseX, 0f);
         targetLookAt.Rotation = Rotation.Slerp(targetLookAt.Rotation, wanted, GameMath.Clamp01(smoothCameraRotation * dt));
 
-        Vector3 cameraPosition = currentPos + view * distance;
+        Vector3 cameraPosition = KeepClearOfBody(currentPos + view * distance);
         Transform.Position = cameraPosition;
         Vector3 offset = view * distance;
         Vector3 lookPoint = currentPos + 2f * pivotForward + pivotRight * Vector3.Dot(offset, pivotRight);
         Transform.Rotation = Rotation.LookRotation(lookPoint - cameraPosition, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// A camera pulled in by an obstacle right behind the character (a post, a wall at its back) would sit inside
+    /// the body or the head: keep it <c>bodyClearance</c> from the capsule's axis, straight out from the axis where
+    /// that is free of solid colliders, else above the head, looking down over it.
+    /// </summary>
+    protected virtual Vector3 KeepClearOfBody(Vector3 cameraPosition)
+    {
+        if (controllerTransform == null || targetController?.GetCapsuleCollider() is not { } capsule) return cameraPosition;
+        Vector3 up = controllerTransform.Up;
+        Vector3 feet = controllerTransform.Position;
+        float r = capsule.Radius;
+        Vector3 low = feet + up * r;
+        Vector3 high = feet + up * MathF.Max(r, capsule.Center.Y + capsule.Height * 0.5f - r);
+        Vector3 axis = high - low;
+        float along = axis.LengthSquared() > 1e-8f ? GameMath.Clamp01(Vector3.Dot(cameraPosition - low, axis) / axis.LengthSquared()) : 0f;
+        Vector3 nearest = low + axis * along;
+        float clearance = r + bodyClearance;
+        Vector3 away = cameraPosition - nearest;
+        float gap = away.Length();
+        if (gap >= clearance) return cameraPosition;
+
+        Vector3 outward = gap > 1e-4f ? away / gap : -controllerTransform.Forward;
+        if (!Physics.Raycast(nearest, outward, out _, clearance + 0.05f, cullingLayer, QueryTriggerInteraction.Ignore))
+            return nearest + outward * clearance;
+        Vector3 over = high + up * clearance;
+        if (!Physics.Raycast(high, up, out _, clearance + 0.05f, cullingLayer, QueryTriggerInteraction.Ignore))
+            return over;
+        return nearest + outward * clearance;
     }
 
     /// <summary>Casts from <paramref name="from"/> toward the corners (lower-left, lower-right, upper-left, upper-right); the first hit wins and sets <c>cullingDistance</c>.</summary>

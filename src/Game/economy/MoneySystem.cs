@@ -29,7 +29,10 @@ public sealed class MoneySystem : Component, IMoneyReport
     private bool duplicate;
 
     /// <summary>The single wallet, or none before the first one was created.</summary>
-    public static MoneySystem? Instance { get; private set; }
+    public static MoneySystem? Instance => wallet.Current;
+
+    // The wallet of each run.
+    private static readonly RunSlot<MoneySystem> wallet = new();
 
     /// <summary>The balance.</summary>
     public int CurrentMoney => currentMoney;
@@ -41,13 +44,14 @@ public sealed class MoneySystem : Component, IMoneyReport
 
     protected override void OnCreate()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
+        var first = wallet.Peek(Runtime);
+        if (first != null && !ReferenceEquals(first, this))
         {
             duplicate = true;
             WorldObject.Destroy(WorldObject);
             return;
         }
-        Instance = this;
+        wallet.Set(Runtime, this);
         WorldObject.DontDestroyOnLoad(WorldObject);
         if (useSave) currentMoney = Prefs.GetInt(PlayerMoneyKey, 0);
     }
@@ -74,7 +78,7 @@ public sealed class MoneySystem : Component, IMoneyReport
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(wallet.Peek(Runtime), this)) wallet.Set(Runtime, null);
     }
 
     /// <summary>Adds a value (of either sign) to the balance, then saves, shows and announces it.</summary>

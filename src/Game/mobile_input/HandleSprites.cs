@@ -13,17 +13,17 @@ public static class HandleSprites
 
     private const int Size = 128;
 
-    private static Moneyville.Engine.Runtime? registeredIn;
+    // The sprites registered with a run; made, and registered, by the first request in each run.
+    private static readonly RunSlot<Sprite[]> registered = new(static _ =>
+    {
+        Sprite[] both = [Make("Handle_Outline", ring: true), Make("Handle_Plain", ring: false)];
+        Resources.Register(OutlinePath, both[0]);
+        Resources.Register(PlainPath, both[1]);
+        return both;
+    });
 
     /// <summary>Registers both sprites with the running game, once per run.</summary>
-    public static void EnsureRegistered()
-    {
-        var current = Moneyville.Engine.Runtime.Current;
-        if (current is null || ReferenceEquals(current, registeredIn)) return;
-        registeredIn = current;
-        Resources.Register(OutlinePath, Make("Handle_Outline", ring: true));
-        Resources.Register(PlainPath, Make("Handle_Plain", ring: false));
-    }
+    public static void EnsureRegistered() => _ = registered.Current;
 
     private static Sprite Make(string name, bool ring)
     {

@@ -9,40 +9,23 @@ namespace Trovik.Mobile;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Component
 {
-    private static T? _instance;
     private static readonly object _lock = new();
-    private static bool applicationIsQuitting;
-
-    // The state belongs to one run of the game; a new runtime starts it afresh.
-    private static Moneyville.Engine.Runtime? run;
+    private static readonly RunSlot<SingletonState<T>> state = new(static _ => new SingletonState<T>());
 
     public static T? Instance
     {
         get
         {
-            Sync();
-            if (applicationIsQuitting) return null;
+            var s = state.Current;
+            if (s is null || s.ApplicationIsQuitting) return null;
             lock (_lock)
             {
-                _instance ??= SingletonLookup.FindOrCreate<T>("Instance " + typeof(T), null);
-                return _instance;
+                s.Instance ??= SingletonLookup.FindOrCreate<T>("Instance " + typeof(T), null);
+                return s.Instance;
             }
         }
     }
 
     /// <summary>Marks the type as quitting; a derived class that overrides this calls the base.</summary>
-    protected override void OnDestroy()
-    {
-        Sync();
-        applicationIsQuitting = true;
-    }
-
-    private static void Sync()
-    {
-        var current = Moneyville.Engine.Runtime.Current;
-        if (ReferenceEquals(current, run)) return;
-        run = current;
-        _instance = null;
-        applicationIsQuitting = false;
-    }
+    protected override void OnDestroy() => state.Of(Runtime).ApplicationIsQuitting = true;
 }

@@ -5,6 +5,7 @@ using Moneyville.Engine.Rendering;
 namespace Moneyville.App.Tests.Window;
 
 /// <summary>The real game in a real window, played by a replay: what a player would see.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class CityWindowTests
 {
     [WindowFact]
@@ -20,7 +21,7 @@ public sealed class CityWindowTests
 
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { typeof(Program).Assembly.Location, "--scene", "City", "--ads", "off", "--controls", "keyboard", "--replay", replay,
-                "--fixed-frame-time", "0.0166667", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720" })
+                "--fixed-frame-time", "0.0166667", "--clock", "2025-03-01T09:30:00", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720" })
                 start.ArgumentList.Add(a);
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();

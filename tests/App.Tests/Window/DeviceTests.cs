@@ -6,6 +6,7 @@ using EColor = Moneyville.Engine.Color;
 
 namespace Moneyville.App.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class DeviceTests
 {
     private const string Silent = "Audio: no output device; the game runs silent.";

@@ -6,6 +6,7 @@ using EColor = Moneyville.Engine.Color;
 namespace Moneyville.App.Tests.Window;
 
 /// <summary>The render settings visibly change the picture: sun, fog, emission, vignette, overlays.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class LookTests
 {
     private const int Cx = WindowScene.Width / 2, Cy = WindowScene.Height / 2;

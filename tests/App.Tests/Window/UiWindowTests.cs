@@ -7,6 +7,7 @@ using EColor = Moneyville.Engine.Color;
 namespace Moneyville.App.Tests.Window;
 
 /// <summary>A canvas panel with Russian captions drawn in the real window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class UiWindowTests
 {
     private static Label Caption(RectTransform parent, string text, Vector2 position)

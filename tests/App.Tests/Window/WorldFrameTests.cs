@@ -5,6 +5,7 @@ using EColor = Moneyville.Engine.Color;
 
 namespace Moneyville.App.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class WorldFrameTests
 {
     [WindowFact]
@@ -85,6 +86,28 @@ public sealed class WorldFrameTests
         AssertColor(EColor.Black, WindowScene.Mean(shot, x0 + 2, 2, 4, 4));
         AssertColor(EColor.White, WindowScene.Mean(shot, x0 - 8, 2, 4, 4));
         AssertColor(EColor.White, WindowScene.Mean(shot, x0 + 2, h + 4, 4, 4));
+    }
+
+    [WindowTheory]
+    [InlineData(~(1 << 8), true, false)]  // the camera culls layer 8: its static box is not drawn
+    [InlineData(1 << 8, false, true)]     // the camera draws layer 8 only: the static box on layer 0 is not drawn
+    public void Static_geometry_is_drawn_only_for_cameras_whose_mask_holds_its_layer(int mask, bool seesDefault, bool seesEight)
+    {
+        using var w = new WindowScene();
+        w.Build(() =>
+        {
+            w.AddCamera(Vector3.Zero).CullingMask = mask;
+            WindowScene.Box(new Vector3(-1.5f, 0f, 6f), new Vector3(1f), EColor.Red).IsStatic = true;
+            var eight = WindowScene.Box(new Vector3(1.5f, 0f, 6f), new Vector3(1f), EColor.Blue);
+            eight.IsStatic = true;
+            eight.WorldObject.Layer = 8;
+        });
+        var cam = Moneyville.Engine.Rendering.Camera.Main!;
+        var left = cam.WorldToScreenPoint(new Vector3(-1.5f, 0f, 6f));
+        var right = cam.WorldToScreenPoint(new Vector3(1.5f, 0f, 6f));
+        var shot = w.Capture();
+        AssertColor(seesDefault ? EColor.Red : EColor.Black, WindowScene.Mean(shot, (int)left.X - 3, (int)left.Y - 3));
+        AssertColor(seesEight ? EColor.Blue : EColor.Black, WindowScene.Mean(shot, (int)right.X - 3, (int)right.Y - 3));
     }
 
     private static void AssertColor(EColor expected, EColor actual)

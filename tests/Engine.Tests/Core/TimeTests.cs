@@ -81,6 +81,22 @@ public sealed class TimeTests
         Assert.Equal(game.Runtime.Time.Time, c.LastStepTime, 4);
     }
 
+    [Fact]
+    public void Fixed_time_is_the_latest_steps_time_outside_the_step_too()
+    {
+        // 0.03 s frames with 0.02 s steps: some frames run no step, and fixed time stays behind game time.
+        using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.03f });
+        StepClock c = null!;
+        game.Load(_ => c = new WorldObject("C").AddComponent<StepClock>());
+        for (int i = 0; i < 7; i++)
+        {
+            game.Step(1);
+            Assert.Equal(c.LastStepTime, game.Runtime.Time.FixedTime, 6);
+            Assert.True(game.Runtime.Time.FixedTime <= game.Runtime.Time.Time + 1e-6);
+        }
+        Assert.Equal(0.2, game.Runtime.Time.FixedTime, 4);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.02f)]

@@ -101,6 +101,42 @@ public sealed class InputStateTests
     }
 
     [Fact]
+    public void Touches_keep_their_order_an_ended_one_its_index_for_a_frame_and_new_ones_go_last()
+    {
+        // Code that tracks fingers by touch index relies on this: an index never jumps to another finger at once.
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var input = game.Runtime.Input;
+        string Frame()
+        {
+            game.Step(1);
+            var parts = new List<string>();
+            foreach (var t in input.Touches) parts.Add($"{t.FingerId}:{t.Phase}");
+            return string.Join(" ", parts);
+        }
+        game.TouchDown(7, 10, 10);
+        Frame();
+        game.TouchDown(2, 20, 10);
+        game.TouchDown(4, 30, 10);
+        Assert.Equal("7:Stationary 2:Began 4:Began", Frame());
+        game.TouchUp(7);
+        game.TouchDown(1, 40, 10);
+        Assert.Equal("7:Ended 2:Stationary 4:Stationary 1:Began", Frame());
+        Assert.Equal(new Vector2(20, 10), input.MousePosition); // the first finger still down
+        Assert.Equal("2:Stationary 4:Stationary 1:Stationary", Frame());
+        game.TouchUp(4);
+        Assert.Equal("2:Stationary 4:Ended 1:Stationary", Frame());
+        Assert.Equal("2:Stationary 1:Stationary", Frame());
+        game.TouchUp(2);
+        game.TouchUp(1);
+        game.TouchDown(2, 50, 10);
+        Assert.Equal("2:Moved 1:Ended", Frame());
+        game.TouchUp(2);
+        Assert.Equal("2:Ended", Frame());
+        Assert.Equal("", Frame());
+    }
+
+    [Fact]
     public void Touches_have_phases_movement_and_drive_the_mouse()
     {
         using var game = HeadlessGame.Start();
@@ -141,6 +177,53 @@ public sealed class InputStateTests
         Assert.Equal(1, input.TouchCount);
         Assert.Equal(new Touch(0, new Vector2(20, 30), Vector2.Zero, TouchPhase.Began, 1f / 60f), input.GetTouch(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => input.GetTouch(1));
+    }
+
+    [Fact]
+    public void Ctrl_with_the_left_button_pinches_with_a_mirrored_second_finger_only_when_asked()
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var input = game.Runtime.Input;
+        string Fingers()
+        {
+            var parts = new List<string>();
+            foreach (var t in input.Touches) parts.Add($"{t.FingerId}:{t.Phase}:{t.Position.X},{t.Position.Y}");
+            return string.Join(" ", parts);
+        }
+
+        // Off by default: Ctrl changes nothing.
+        game.MouseMove(600, 300);
+        game.Press(Key.LeftControl);
+        game.MouseDown();
+        game.Step();
+        Assert.Equal("0:Began:600,300", Fingers());
+        game.MouseUp();
+        game.Step(2);
+
+        input.MousePinchEmulation = true;
+        game.MouseDown();
+        game.Step();
+        Assert.Equal("0:Began:600,300 1:Began:600,300", Fingers());
+        game.MouseMove(630, 320);
+        game.Step();
+        Assert.Equal("0:Moved:630,320 1:Moved:570,280", Fingers());
+        // Letting Ctrl go lifts the second finger; the first stays down.
+        game.Release(Key.LeftControl);
+        game.Step();
+        Assert.Equal("0:Stationary:630,320 1:Ended:570,280", Fingers());
+        // Ctrl again starts a new pinch where the pointer is now.
+        game.Press(Key.LeftControl);
+        game.Step();
+        Assert.Equal("0:Stationary:630,320 1:Began:630,320", Fingers());
+        game.MouseUp();
+        game.Step();
+        Assert.Equal("0:Ended:630,320 1:Ended:630,320", Fingers());
+
+        // Real fingers are never joined by a mirrored one.
+        game.TouchDown(3, 100, 100);
+        game.Step();
+        Assert.Equal("3:Began:100,100", Fingers());
     }
 
     [Fact]

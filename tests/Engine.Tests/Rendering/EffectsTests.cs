@@ -116,4 +116,34 @@ public sealed class EffectsTests
         r.WorldObject.SetActive(false);
         Assert.NotEqual(v, sys.StaticVersion);
     }
+
+    [Fact]
+    public void A_box_emitter_starts_particles_inside_its_box_at_the_set_velocity()
+    {
+        using var game = HeadlessGame.Start();
+        ParticleSystem ps = null!;
+        game.Load(_ =>
+        {
+            var o = new WorldObject("Rain");
+            o.Transform.Position = new Vector3(10f, 20f, 0f);
+            ps = o.AddComponent<ParticleSystem>(p =>
+            {
+                p.Shape = ParticleShape.Box;
+                p.BoxSize = new Vector3(8f, 1f, 4f);
+                p.StartVelocity = new Vector3(1f, -15f, 0f);
+                p.EmissionRate = 0f;
+            });
+        });
+        ps.Emit(200);
+        foreach (var p in ps.Particles)
+        {
+            Assert.InRange(p.Position.X, 6f, 14f);
+            Assert.InRange(p.Position.Y, 19.5f, 20.5f);
+            Assert.InRange(p.Position.Z, -2f, 2f);
+            Assert.Equal(new Vector3(1f, -15f, 0f), p.Velocity);
+        }
+        // Spread over the box, not bunched at its centre.
+        Assert.Contains(ps.Particles.ToArray(), p => p.Position.X < 8f);
+        Assert.Contains(ps.Particles.ToArray(), p => p.Position.X > 12f);
+    }
 }

@@ -76,4 +76,45 @@ public sealed class RenderSettingsTests
         dim.Enabled = false;
         Assert.Same(bright, s.ResolveSun(Light.All));
     }
+
+    [Fact]
+    public void A_scene_load_starts_from_the_default_look_and_scene_time_from_zero()
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ =>
+        {
+            var s = RenderSettings.Current;
+            s.Fog = true;
+            s.AmbientMode = AmbientMode.Flat;
+            s.AmbientLight = Color.Black;
+            s.Skybox = new SkyMaterial { Night = true };
+        }, "Night town");
+        game.StepSeconds(2f);
+        Assert.True(RenderSettings.Current.Fog);
+        Assert.InRange(Time.SceneTime, 1.9f, 2.1f);
+
+        bool fogSeenByBuilder = true;
+        game.Load(_ => fogSeenByBuilder = RenderSettings.Current.Fog, "Next");
+        var fresh = new RenderSettings();
+        var now = RenderSettings.Current;
+        Assert.False(fogSeenByBuilder);
+        Assert.Equal(fresh.AmbientMode, now.AmbientMode);
+        Assert.Equal(fresh.AmbientLight, now.AmbientLight);
+        Assert.Null(now.Skybox);
+        Assert.InRange(Time.SceneTime, 0f, 1e-4f);
+        Assert.InRange(Time.GameTime, 1.9f, 2.1f);
+    }
+
+    [Fact]
+    public void The_cube_map_mean_follows_an_applied_face()
+    {
+        var faces = new Texture2D[6];
+        for (int i = 0; i < 6; i++) { faces[i] = new Texture2D(2, 2); faces[i].Fill(new Color(0.6f, 0.6f, 0.6f)); }
+        var cube = new Cubemap("Grey", faces);
+        Assert.Equal(0.6f, cube.AverageColor.R, 4);
+        faces[2].Fill(Color.Black);
+        Assert.Equal(0.6f, cube.AverageColor.R, 4); // not applied yet: the kept mean
+        faces[2].Apply();
+        Assert.Equal(0.5f, cube.AverageColor.R, 4);
+    }
 }

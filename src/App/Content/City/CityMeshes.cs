@@ -43,6 +43,15 @@ public sealed class CityMeshes
         return m;
     }
 
+    /// <summary>Every material made so far for one of these roles, in the order they were made.</summary>
+    public List<Material> MaterialsOf(params PieceKind[] kinds)
+    {
+        var found = new List<Material>();
+        foreach (var ((_, kind), m) in materials)
+            if (Array.IndexOf(kinds, kind) >= 0) found.Add(m);
+        return found;
+    }
+
     /// <summary>A box mesh of a building's size whose texture repeats once per storey and window bay.</summary>
     public static Mesh BuildingBox(Vector3 size)
     {

@@ -92,7 +92,8 @@ public static class CityEconomy
         bool bought = Prefs.GetInt(MoneyButton.IS_ACTIVATE_BUTTON + GatePrice) != 0;
         var swing = hinge.AddComponent<SwingOpen>(s =>
         {
-            s.openAngle = -100f;
+            // Inward, into the garden: outward the leaf swung across the path from its own kiosk.
+            s.openAngle = 100f;
             s.startOpen = bought;
         });
         var leaf = Solid("Gate leaf", Vector3.Zero, new Vector3(0.15f, h - 0.1f, 2.4f), wood, hinge.Transform);
@@ -103,7 +104,12 @@ public static class CityEconomy
 
         var button = props.Kiosk("gate", center + new Vector3(-9f, y, -4f), 0f, $"Ворота в сад — {GatePrice}", $"Открыть за {GatePrice}", new Material("Kiosk") { Color = new Color(0.2f, 0.55f, 0.35f) });
         button.OnClick.AddListener(swing.Open);
-        button.WorldObject.AddComponent<MoneyButton>(b => b.moneyAmount = GatePrice);
+        // Like the ramp's kiosk, it says when the gate is bought instead of asking for the price again.
+        button.WorldObject.AddComponent<MoneyButton3>(b =>
+        {
+            b.moneyAmount = GatePrice;
+            b.TextPrice = $"Открыть за {GatePrice}";
+        });
     }
 
     /// <summary>A high deck in the yard with a ramp that rises out of the ground once bought.</summary>

@@ -2,10 +2,11 @@ using System.Numerics;
 using Moneyville.App.Content.City;
 using Moneyville.Engine;
 using Moneyville.Engine.Rendering;
+using Moneyville.Game.World;
 
 namespace Moneyville.App.Scenes.City;
 
-/// <summary>The town's daylight: sun, sky, ambient light, light fog, and the street lamps' lights.</summary>
+/// <summary>The town's own look, daylight (sun, sky, ambient light, light fog), and the street lamps' lights.</summary>
 public static class CityEnvironment
 {
     public static Light Build(CityLayout layout)
@@ -37,7 +38,9 @@ public static class CityEnvironment
         settings.FogStartDistance = 60f;
         settings.FogEndDistance = 260f;
 
+        // The lamps are one night-light group: shown at night, hidden by day (they start as day).
         var lamps = new WorldObject("Street lights");
+        lamps.AddComponent<LightObject>();
         int i = 0;
         foreach (var pos in layout.LampPositions)
         {
@@ -50,8 +53,7 @@ public static class CityEnvironment
             light.Intensity = 0.6f;
             light.Range = 12f;
             light.DrawHalo = true;
-            // Street lights burn at night; by day they stay dark and cost nothing to draw.
-            light.Enabled = false;
+            lamp.SetActive(false);
         }
         return sun;
     }

@@ -40,8 +40,9 @@ public static class CityGeometry
                 obj.AddComponent<SphereCollider>().Radius = 0.5f;
                 break;
             case PieceShape.Cylinder:
-                // Poles and trunks: a box is close enough and cheaper to test against.
-                obj.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 0.8f);
+                // Round pieces collide round (the unit cylinder's radius 0.5 and height 1, scaled): a box inside a
+                // basin sank feet into its rim head-on and stopped walkers short on the diagonal.
+                obj.AddComponent<CylinderCollider>();
                 break;
             default:
                 // Buildings carry their size in the mesh (scale 1); other boxes are unit boxes scaled.

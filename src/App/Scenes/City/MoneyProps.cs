@@ -143,6 +143,8 @@ public sealed class MoneyProps
         var image = UiFactory.Panel("Kiosk panel " + name, hud, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(420f, 150f));
         UiFactory.Label("Caption", image.Transform, caption, 26f, TextAnchor.UpperCenter, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -30f), new Vector2(-20f, 44f));
         var button = UiFactory.Button("Buy", image.Transform, buyText, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(240f, 60f));
+        // A pressed kiosk button must not keep the focus: Space would press it again instead of jumping.
+        button.Navigation = new Navigation { Mode = NavigationMode.None };
         image.WorldObject.SetActive(false);
 
         var zone = o.AddComponent<BoxCollider>();

@@ -29,6 +29,11 @@ public abstract class Collider : Component
     internal Quaternion SweepRotation = Quaternion.Identity;
     internal long MovedStep = -1;     // the step in which a script last moved this static collider
     internal int SyncedPoseVersion = int.MinValue;
+    // Moved for queries ahead of the step (Physics.SyncTransforms): the pose the step still sweeps from.
+    internal bool SyncedAhead;
+    internal int AheadVersion;
+    internal Vector3 AheadFromPosition;
+    internal Quaternion AheadFromRotation = Quaternion.Identity;
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;
@@ -247,6 +252,7 @@ public abstract class Collider : Component
         Id = 0;
         BuiltLayer = 0;
         Sweeping = false;
+        SyncedAhead = false;
         MovedStep = -1;
         ForgetListeners();
         System = null;

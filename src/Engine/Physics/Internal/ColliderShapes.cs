@@ -24,6 +24,11 @@ internal sealed class CapsuleColliderShape(Collider owner, float radius, float l
     public Collider Owner { get; } = owner;
 }
 
+internal sealed class CylinderColliderShape(Collider owner, float height, float radius) : CylinderShape(height, radius), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+}
+
 /// <summary>A shape placed away from the body's centre of mass or turned against it.</summary>
 internal sealed class OffsetColliderShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix rotation)
     : TransformedShape(inner, translation, rotation), IColliderShape

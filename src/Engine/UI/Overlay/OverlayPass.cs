@@ -161,6 +161,8 @@ internal sealed class OverlayPass
     public void Texture(Rect rect, Texture2D texture, bool alphaBlend)
     {
         if (!CanRecord() || texture is null) return;
+        // A fully transparent blend draws nothing: skip it (a clear full-screen fader costs no draw).
+        if (alphaBlend && !(Color.A > 0f)) return;
         var tint = alphaBlend ? Color : Color.WithAlpha(1f);
         ref var c = ref Add(Kind.Texture, rect, tint);
         c.Texture = texture;

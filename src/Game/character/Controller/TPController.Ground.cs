@@ -9,6 +9,8 @@ public partial class TPController
     private const float GroundedDistance = 0.05f;
     private const float SnapSpeed = 0.25f;
     private const float SlideMaxAngle = 85f;
+    // A step's face leans back from vertical by less than this (ramps and slopes lean further).
+    private const float StepFaceMinAngle = 70f;
     private const float SlideMaxSpeed = 10f;
 
     private void CreatePhysicMaterials()
@@ -141,6 +143,7 @@ public partial class TPController
             return false;
 
         if (hit.Point.Y < position.Y || hit.Point.Y > position.Y + stepOffsetEnd) return false;
+        if (!IsStepEdge(position, probe, hit)) return false;
 
         Vector3 climb;
         float gain;
@@ -158,6 +161,22 @@ public partial class TPController
         if (characterRigidbody != null)
             characterRigidbody.Velocity = climb * stepSmooth * gain * MathF.Max(velocity, 1f);
         return true;
+    }
+
+    /// <summary>
+    /// A step is a walkable top above a near-vertical face. A slope steeper than the slide limit also lies within
+    /// the probe's range, and climbing it as a step would carry the body up any incline: its top is not walkable.
+    /// </summary>
+    protected bool IsStepEdge(Vector3 position, Vector3 probe, in RaycastHit top)
+    {
+        if (AngleBetween(top.Normal, Vector3.UnitY) > slopeLimit) return false;
+        float rise = top.Point.Y - position.Y;
+        if (rise <= 0f || capsuleCollider == null) return true;
+        // The face, felt halfway up the step: a face tilted back like a ramp is not a step's.
+        Vector3 from = position + Vector3.UnitY * (rise * 0.5f);
+        if (!Physics.Raycast(from, probe, out RaycastHit face, capsuleCollider.Radius + 0.1f, groundLayer, QueryTriggerInteraction.Ignore))
+            return true;
+        return AngleBetween(face.Normal, Vector3.UnitY) >= StepFaceMinAngle;
     }
 
     /// <summary>Steers the body while it is off the ground.</summary>

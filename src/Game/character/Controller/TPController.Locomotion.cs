@@ -23,8 +23,12 @@ public partial class TPController
         float m = GetMoveAmount();
         if (SprintAdmitted(m))
         {
-            speed = vertical == 0f ? 0f : SprintEase(speed, vertical > 0f ? 2f : -2f);
-            direction = horizontal == 0f ? 0f : SprintEase(direction, horizontal > 0f ? 2f : -2f);
+            // The larger axis eases to ±2 and the other keeps its share of it: keys (0 or ±1) ease each moving
+            // axis to ±2, while a stick held forward with a hair of sideways drift sprints straight instead of
+            // veering 45° toward the drift.
+            float larger = MathF.Max(MathF.Abs(vertical), MathF.Abs(horizontal));
+            speed = vertical == 0f ? 0f : SprintEase(speed, 2f * vertical / larger);
+            direction = horizontal == 0f ? 0f : SprintEase(direction, 2f * horizontal / larger);
             isSprinting = true;
         }
         else if (m == 0f)

@@ -10,7 +10,8 @@ namespace Trovik.Runtime;
 public static class TPCInput
 {
     private static readonly RunBoundReference<InputController> inputController = new(static () => Singleton<InputController>.Instance);
-    private static Moneyville.Engine.Runtime? warnedIn;
+    // Whether this run was told there is no input controller.
+    private static readonly RunSlot<object> warned = new();
 
     public static float GetAxis(string axisName) => Controller()?.GetAxis(axisName) ?? 0f;
 
@@ -25,9 +26,9 @@ public static class TPCInput
     private static InputController? Controller()
     {
         var controller = inputController.Get();
-        if (controller is null && !ReferenceEquals(warnedIn, Moneyville.Engine.Runtime.Current))
+        if (controller is null && Moneyville.Engine.Runtime.Current is { } run && warned.Peek(run) is null)
         {
-            warnedIn = Moneyville.Engine.Runtime.Current;
+            warned.Set(run, warned);
             EngineLog.Warning("TPCInput: no input controller in the loaded scenes; axes read 0 and buttons false.");
         }
         return controller;

@@ -5,58 +5,57 @@ namespace Trovik.Utility;
 /// <summary>
 /// A component that static facades hold for one run of the game: bound by the first lookup and kept; when
 /// it has died (its scene was unloaded), the next one of its type found after a scene load takes its place,
-/// so a facade never asks a destroyed object.
+/// so a facade never asks a destroyed object. Declare it as a static readonly field.
 /// </summary>
 internal sealed class RunBoundReference<T> where T : Component
 {
     private readonly Func<T?> firstLookup;
-    private readonly Action<Scene> onSceneLoaded;
-    private Moneyville.Engine.Runtime? run;
-    private T? target;
-    private bool bound;
-    private bool lookupDue;
+    private readonly RunSlot<Binding> binding;
 
     public RunBoundReference(Func<T?> firstLookup)
     {
         this.firstLookup = firstLookup;
-        onSceneLoaded = _ =>
-        {
-            if (target is null || target.IsDestroyed) lookupDue = true;
-        };
+        binding = new RunSlot<Binding>(static run => new Binding(run));
     }
 
     /// <summary>The held component, or null when there is none to ask.</summary>
     public T? Get()
     {
-        var current = Moneyville.Engine.Runtime.Current;
-        if (!ReferenceEquals(current, run))
-        {
-            run = current;
-            target = null;
-            bound = false;
-            lookupDue = false;
-        }
-        if (current is null) return null;
+        var b = binding.Current;
+        if (b is null) return null;
 
-        if (!bound)
+        if (!b.Bound)
         {
-            bound = true;
-            target = firstLookup();
-            lookupDue = target is null;
-            current.Scenes.Loaded.AddListener(onSceneLoaded);
+            b.Bound = true;
+            b.Target = firstLookup();
+            b.LookupDue = b.Target is null;
         }
-        else if (target is not null && target.IsDestroyed)
+        else if (b.Target is not null && b.Target.IsDestroyed)
         {
             // The single-instance lookup refuses to look again once one died, so search here.
-            target = null;
-            lookupDue = true;
+            b.Target = null;
+            b.LookupDue = true;
         }
 
-        if (target is null && lookupDue)
+        if (b.Target is null && b.LookupDue)
         {
-            lookupDue = false;
-            target = WorldObject.FindFirst<T>();
+            b.LookupDue = false;
+            b.Target = WorldObject.FindFirst<T>();
         }
-        return target;
+        return b.Target;
+    }
+
+    /// <summary>What one run holds: the component, and whether a scene load since its death calls for a search.</summary>
+    private sealed class Binding
+    {
+        public T? Target;
+        public bool Bound;
+        public bool LookupDue;
+
+        public Binding(Moneyville.Engine.Runtime run) =>
+            run.Scenes.Loaded.AddListener(_ =>
+            {
+                if (Target is null || Target.IsDestroyed) LookupDue = true;
+            });
     }
 }

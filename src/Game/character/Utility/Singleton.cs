@@ -8,44 +8,24 @@ namespace Trovik.Utility;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Component
 {
-    private static T? _instance;
     private static readonly object _lock = new();
-    private static bool applicationIsQuitting;
-
-    // The state belongs to one run of the game; a new runtime starts it afresh.
-    private static Moneyville.Engine.Runtime? run;
+    private static readonly RunSlot<SingletonState<T>> state = new(static _ => new SingletonState<T>());
 
     public static T? Instance
     {
         get
         {
-            Sync();
-            if (applicationIsQuitting) return null;
+            var s = state.Current;
+            if (s is null || s.ApplicationIsQuitting) return null;
             lock (_lock)
             {
-                if (_instance is null)
-                {
-                    _instance = SingletonLookup.FindOrCreate<T>("[Singleton] " + typeof(T).Name, static () =>
-                        EngineLog.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it."));
-                }
-                return _instance;
+                s.Instance ??= SingletonLookup.FindOrCreate<T>("[Singleton] " + typeof(T).Name, static () =>
+                    EngineLog.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it."));
+                return s.Instance;
             }
         }
     }
 
     /// <summary>Marks the type as quitting; a derived class that overrides this calls the base.</summary>
-    protected override void OnDestroy()
-    {
-        Sync();
-        applicationIsQuitting = true;
-    }
-
-    private static void Sync()
-    {
-        var current = Moneyville.Engine.Runtime.Current;
-        if (ReferenceEquals(current, run)) return;
-        run = current;
-        _instance = null;
-        applicationIsQuitting = false;
-    }
+    protected override void OnDestroy() => state.Of(Runtime).ApplicationIsQuitting = true;
 }

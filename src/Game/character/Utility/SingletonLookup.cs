@@ -24,3 +24,10 @@ internal static class SingletonLookup
         return created;
     }
 }
+
+/// <summary>What a single-instance base knows in one run: the instance, and whether one was destroyed.</summary>
+internal sealed class SingletonState<T> where T : Component
+{
+    public T? Instance;
+    public bool ApplicationIsQuitting;
+}

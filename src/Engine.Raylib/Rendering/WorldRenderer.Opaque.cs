@@ -1,0 +1,102 @@
+using System.Numerics;
+using Moneyville.Engine.Rendering;
+using Raylib_cs;
+using ECamera = Moneyville.Engine.Rendering.Camera;
+using RL = Raylib_cs.Raylib;
+
+namespace Moneyville.Engine.Raylib.Rendering;
+
+/// <summary>The opaque pass: static batches front to back, then every other opaque renderer in the view.</summary>
+internal sealed partial class WorldRenderer
+{
+    /// <summary>Draws the opaque world of a camera; queues its transparent renderers and returns how many.</summary>
+    private int DrawOpaque(ECamera cam, Runtime rt, RenderStats stats, in Frustum frustum)
+    {
+        var eye = cam.Transform.Position;
+        int mask = cam.CullingMask;
+        stats.CulledRenderers += batches.Cull(frustum, eye, mask, lighting, out int visible);
+        stats.VisibleRenderers += visible;
+        foreach (var g in batches.DrawOrder)
+            if (g.VisibleCount > 0) DrawGroup(g, litInstanced, lit);
+
+        int transparent = 0;
+        foreach (var r in rt.Registry<MeshRenderer>())
+        {
+            if (r.Mesh is null || r.SlotsForDrawing.Length == 0 || StaticBatches.Batchable(r)) continue;
+            var wo = r.WorldObject;
+            if (!wo.ActiveInHierarchy || (mask & (1 << wo.Layer)) == 0) continue;
+            var b = r.WorldBounds;
+            if (!frustum.Intersects(b)) { stats.CulledRenderers++; continue; }
+            stats.VisibleRenderers++;
+            if (r.SlotsForDrawing[0].Transparent)
+            {
+                QueueTransparent(r, transparent++, -Vector3.DistanceSquared(b.Center, eye));
+                continue;
+            }
+            DrawRenderer(r, lit, b);
+        }
+        return transparent;
+    }
+
+    private unsafe void DrawGroup(StaticBatches.Group g, LitProgram instanced, LitProgram single)
+    {
+        var gpu = meshes.Get(g.Mesh);
+        bool twoSided = g.Material.DoubleSided;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        if (g.VisibleCount == 1)
+        {
+            // A lone copy goes through the single program: its lamps become uniforms.
+            single.SetSurface(g.Material, TextureOf(g.Material, single));
+            single.SetLamps(LampBits.Read(g.Visible[0]));
+            var model = LampBits.Cleared(g.Visible[0]);
+            for (int p = 0; p < gpu.Parts.Count; p++)
+            {
+                if (gpu.SubMeshOf[p] != g.SubMesh) continue;
+                RL.DrawMesh(gpu.Parts[p], single.Material, model);
+                drawCalls++;
+            }
+        }
+        else
+        {
+            instanced.SetSurface(g.Material, TextureOf(g.Material, instanced));
+            // Each copy carries its own lamp bits.
+            fixed (Matrix4x4* all = g.Visible) DrawCopies(gpu, g, instanced, all, g.VisibleCount);
+        }
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private unsafe void DrawCopies(GpuMesh gpu, StaticBatches.Group g, LitProgram program, Matrix4x4* copies, int count)
+    {
+        if (count <= 0) return;
+        for (int p = 0; p < gpu.Parts.Count; p++)
+        {
+            if (gpu.SubMeshOf[p] != g.SubMesh) continue;
+            RL.DrawMeshInstanced(gpu.Parts[p], program.Material, copies, count);
+            drawCalls++;
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer r, LitProgram program, in Bounds bounds)
+    {
+        var gpu = meshes.Get(r.Mesh!);
+        var slots = r.SlotsForDrawing;
+        var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
+        program.SetLamps(lighting.LampsTouching(bounds));
+        int bound = -1;
+        for (int p = 0; p < gpu.Parts.Count; p++)
+        {
+            int sub = gpu.SubMeshOf[p];
+            if (sub >= slots.Length) continue; // a sub-mesh without a material slot is not drawn
+            var m = slots[sub];
+            if (sub != bound)
+            {
+                program.SetSurface(m, TextureOf(m, program));
+                bound = sub;
+            }
+            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+            RL.DrawMesh(gpu.Parts[p], program.Material, model);
+            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+            drawCalls++;
+        }
+    }
+}

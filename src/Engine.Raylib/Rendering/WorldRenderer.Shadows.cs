@@ -1,0 +1,56 @@
+using Moneyville.Engine.Rendering;
+using ECamera = Moneyville.Engine.Rendering.Camera;
+using RL = Raylib_cs.Raylib;
+
+namespace Moneyville.Engine.Raylib.Rendering;
+
+/// <summary>The shadow pass: static casters into a kept map, moving casters over a copy of it each frame.</summary>
+internal sealed partial class WorldRenderer
+{
+    // The shadowed square sits this share of its half-side ahead of the camera, where the view spends its pixels.
+    private const float ShadowLead = 0.6f;
+
+    private readonly ShadowPass shadows = new();
+
+    private void DrawShadowMap(ECamera cam, Light sun, Runtime rt)
+    {
+        var t = cam.Transform;
+        var center = ShadowPass.Snap(t.Position + t.Forward * (ShadowPass.Extent * ShadowLead), sun.Transform.Forward);
+        var area = ShadowPass.Area(center);
+        var progs = shadows.Programs;
+        if (shadows.BeginStatics(center, sun.Transform.Forward, batches.Version))
+        {
+            batches.ShowAll(area);
+            foreach (var g in batches.Groups)
+            {
+                if (g.VisibleCount == 0) continue;
+                foreach (var part in meshes.Get(g.Mesh).Parts)
+                {
+                    if (g.VisibleCount > 1) RL.DrawMeshInstanced(part, progs.Instanced, g.Visible, g.VisibleCount);
+                    else RL.DrawMesh(part, progs.Single, g.Visible[0]);
+                    drawCalls++;
+                }
+            }
+            ShadowPass.End();
+        }
+        bool movers = false;
+        foreach (var r in rt.Registry<MeshRenderer>())
+        {
+            if (r.Mesh is null || !r.CastShadows || r.SlotsForDrawing.Length == 0 || StaticBatches.Batchable(r) || r.SlotsForDrawing[0].Transparent) continue;
+            if (!r.WorldObject.ActiveInHierarchy || !r.WorldBounds.Intersects(area)) continue;
+            if (!movers)
+            {
+                shadows.BeginMovers();
+                movers = true;
+            }
+            var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
+            foreach (var part in meshes.Get(r.Mesh).Parts)
+            {
+                RL.DrawMesh(part, progs.Single, model);
+                drawCalls++;
+            }
+        }
+        if (movers) ShadowPass.End();
+        lighting.LightVP = shadows.LightVP;
+    }
+}
