@@ -148,7 +148,8 @@ public sealed class CityAdsTests
         Assert.Equal("+500 за рекламу", button.WorldObject.GetComponentInChildren<Label>()!.Text);
         int before = MoneySystem.Instance!.CurrentMoney;
 
-        Click(game, button.RectTransform);
+        // Submitted rather than clicked: the menu may open with the daily calendar over it.
+        button.OnSubmit(new BaseEventData());
         game.StepSeconds(4f);
         CloseAd(game);
         Assert.Equal(before + 500, MoneySystem.Instance!.CurrentMoney);

@@ -25,7 +25,8 @@ public static class CityAds
     public static void Build(Canvas hud, TPController player)
     {
         new WorldObject("Interstitial").AddComponent<AdvertismentInterstitial1>();
-        AdRewardButton.Create(hud.Transform, new Vector2(1f, 1f), new Vector2(-150f, -44f));
+        // Left of the pause button in the top right corner.
+        AdRewardButton.Create(hud.Transform, new Vector2(1f, 1f), new Vector2(-220f, -44f));
         TaxiStand(hud.Transform, player.GetComponent<Rigidbody>());
     }
 
