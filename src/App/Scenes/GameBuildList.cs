@@ -13,13 +13,14 @@ public static class GameBuildList
         list.Add(CityScene.Name, CityScene.Build);
         list.Add("Garage", PlaceholderScene.For("Garage", PlaceholderWays.Garage));
         list.Add("BikeTrack", PlaceholderScene.For("BikeTrack", PlaceholderWays.BikeTrack));
-        list.Add("Bonus", PlaceholderScene.For("Bonus"));
+        list.Add(Bonus.BonusScene.Name, Bonus.BonusScene.Build);
         list.Add("Helicopter", PlaceholderScene.For("Helicopter", PlaceholderWays.Helicopter));
         list.Add("Viewer", PlaceholderScene.For("Viewer"));
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         list.Add(AnimationSandbox.SceneName, AnimationSandbox.Build);
         list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
+        list.Add(SceneScriptsSandbox.Name, SceneScriptsSandbox.Build);
         return list;
     }
 }

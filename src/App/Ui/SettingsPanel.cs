@@ -23,7 +23,7 @@ public sealed class SettingsPanel : Component
     /// <summary>Builds the panel (hidden) under a canvas.</summary>
     public static SettingsPanel Create(Transform canvas)
     {
-        var panel = UiFactory.Panel("Settings", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 620f));
+        var panel = UiFactory.Panel("Settings", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 620f));
         var self = panel.WorldObject.AddComponent<SettingsPanel>();
         var t = panel.Transform;
         var mid = new Vector2(0.5f, 0.5f);
@@ -62,11 +62,11 @@ public sealed class SettingsPanel : Component
     {
         var mid = new Vector2(0.5f, 0.5f);
         UiFactory.Label("Weather", parent, "Weather", 24f, TextAnchor.MiddleLeft, mid, mid, new Vector2(-130f, y), new Vector2(240f, 44f));
-        var value = UiFactory.Label("Weather value", parent, "", 20f, TextAnchor.MiddleCenter, mid, mid, new Vector2(130f, y), new Vector2(230f, 44f), UiFactory.TextColor);
+        var value = UiFactory.Label("Weather value", parent, "", 18f, TextAnchor.MiddleCenter, mid, mid, new Vector2(150f, y), new Vector2(210f, 44f), UiFactory.TextColor);
         var selector = value.WorldObject.AddComponent<ItemSelector>();
         selector.label = value;
-        UiFactory.Button("Weather left", parent, "<", mid, new Vector2(-10f, y), new Vector2(44f, 44f), selector.OnLeftButton, 24f);
-        UiFactory.Button("Weather right", parent, ">", mid, new Vector2(270f, y), new Vector2(44f, 44f), selector.OnRightButton, 24f);
+        UiFactory.Button("Weather left", parent, "<", mid, new Vector2(10f, y), new Vector2(44f, 44f), selector.OnLeftButton, 24f);
+        UiFactory.Button("Weather right", parent, ">", mid, new Vector2(290f, y), new Vector2(44f, 44f), selector.OnRightButton, 24f);
         canvas.WorldObject.AddComponent<WeatherOptionsUI>().weatherSelector = selector;
     }
 

@@ -15,10 +15,14 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int emission, unlit, smoothness, uvScale, reflection, viewPos, sunDir, sunColor, ambSky, ambEquator, ambGround;
     private readonly int lightPos, lightColor, lightDir, lampCells, lampGrid, fogColor, fogTerms, shadowTexel, lightVP, lightMask;
 
-    public LitProgram(string vertex, bool instanced, bool shadows = false)
+    /// <summary>True for the variant that multiplies emission by the material's emission map.</summary>
+    public readonly bool EmissionMap;
+
+    public LitProgram(string vertex, bool instanced, bool shadows = false, bool emissionMap = false)
     {
         Shadows = shadows;
-        Shader = RL.LoadShaderFromMemory(vertex, Shaders.LitFragment(shadows));
+        EmissionMap = emissionMap;
+        Shader = RL.LoadShaderFromMemory(vertex, Shaders.LitFragment(shadows, emissionMap));
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         else Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = instanced ? -1 : RL.GetShaderLocation(Shader, "matNormal");
@@ -97,9 +101,13 @@ internal sealed unsafe class LitProgram : IDisposable
         Vec2(uvScale, m.TextureScale);
     }
 
+    /// <summary>Per draw, in the emission-map variant: the mask emission is multiplied by.</summary>
+    public void SetEmissionMask(Texture2D mask) => Material.Maps[(int)MaterialMapIndex.Normal].Texture = mask;
+
     public void Dispose()
     {
         Material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        Material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
         RL.UnloadShader(Shader);
     }
 }

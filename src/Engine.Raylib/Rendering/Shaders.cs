@@ -68,7 +68,9 @@ internal static class Shaders
     /// Software rasterisers run both sides of a branch for a whole block of pixels, so an unused feature is left out
     /// rather than switched off, and the rest is written without branches where it can be.
     /// </remarks>
-    public static string LitFragment(bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS 1\n" : "") + LitFragmentBody;
+    /// <summary>The lit fragment program; <paramref name="emissionMap"/> multiplies emission by a mask in texture2 (lit windows pane by pane).</summary>
+    public static string LitFragment(bool shadows, bool emissionMap = false) =>
+        "#version 330\n" + (shadows ? "#define SHADOWS 1\n" : "") + (emissionMap ? "#define EMISSION_MAP 1\n" : "") + LitFragmentBody;
 
     private const string LitFragmentBody = """
         #extension GL_ARB_texture_gather : enable
@@ -101,6 +103,9 @@ internal static class Shaders
         uniform vec4 fogTerms;
         uniform sampler2D texture1;
         uniform float shadowTexel;
+        #ifdef EMISSION_MAP
+        uniform sampler2D texture2;
+        #endif
         out vec4 finalColor;
 
         float sunShadow(vec3 n) {
@@ -172,7 +177,12 @@ internal static class Shaders
             float rim = 1.0 - max(dot(n, v), 0.0);
             rim *= rim;
             vec3 lit = shoulder(albedo.rgb * light + reflectionTint * smoothness * (0.08 + 0.5 * rim * rim));
-            vec3 color = mix(lit, albedo.rgb, unlit) + emission;
+        #ifdef EMISSION_MAP
+            vec3 glow = emission * texture(texture2, fragTexCoord).rgb;
+        #else
+            vec3 glow = emission;
+        #endif
+            vec3 color = mix(lit, albedo.rgb, unlit) + glow;
             float visible = clamp(fogTerms.x + fogTerms.y * dist, 0.0, 1.0) * exp(-(fogTerms.z + fogTerms.w * dist) * dist);
             finalColor = vec4(mix(fogColor, color, visible), albedo.a);
         }

@@ -14,11 +14,19 @@ internal sealed partial class WorldRenderer
         DrawTextMeshes(cam, rt, frustum);
     }
 
+    // Streaks drawn per system and frame: one immediate-mode batch holds them all.
+    private const int MaxStreaksPerBatch = 1500;
+
     private void DrawParticles(Camera3D cam3, Runtime rt, in Frustum frustum, int mask)
     {
         foreach (var ps in rt.Registry<ParticleSystem>())
         {
             if (ps.ParticleCount == 0 || (mask & (1 << ps.WorldObject.Layer)) == 0) continue;
+            if (ps.StreakSeconds > 0f)
+            {
+                DrawStreaks(ps, cam3, frustum);
+                continue;
+            }
             var tex = ps.Texture is { } t ? textures.Get(t) : glow;
             Rlgl.DisableDepthMask();
             if (ps.Additive) RL.BeginBlendMode(BlendMode.Additive);
@@ -32,6 +40,53 @@ internal sealed partial class WorldRenderer
             Rlgl.EnableDepthMask();
             drawCalls++;
         }
+    }
+
+    /// <summary>
+    /// Each particle as a thin quad from where it was <see cref="ParticleSystem.StreakSeconds"/> ago to where it is,
+    /// turned to face the eye and fading toward its tail: rain reads as falling lines, not dots.
+    /// </summary>
+    private void DrawStreaks(ParticleSystem ps, Camera3D cam3, in Frustum frustum)
+    {
+        var eye = new System.Numerics.Vector3(cam3.Position.X, cam3.Position.Y, -cam3.Position.Z);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        if (ps.Additive) RL.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(7); // quads
+        int drawn = 0;
+        foreach (ref readonly var p in ps.Particles)
+        {
+            if (drawn == MaxStreaksPerBatch) break;
+            var tail = p.Position - p.Velocity * ps.StreakSeconds;
+            var mid = (p.Position + tail) * 0.5f;
+            if (!frustum.Intersects(new Bounds(mid, System.Numerics.Vector3.Abs(p.Position - tail) + new System.Numerics.Vector3(p.Size)))) continue;
+            var along = p.Position - tail;
+            var side = System.Numerics.Vector3.Cross(along, eye - mid);
+            float len = side.Length();
+            if (len < 1e-6f) continue;
+            side *= p.Size * 0.5f / len;
+            var c = ToRl(ps.ColorOf(p));
+            var a = GlFrame.Point(p.Position - side);
+            var b = GlFrame.Point(p.Position + side);
+            var d = GlFrame.Point(tail + side);
+            var e = GlFrame.Point(tail - side);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.Color4ub(c.R, c.G, c.B, 0);
+            Rlgl.Vertex3f(d.X, d.Y, d.Z);
+            Rlgl.Vertex3f(e.X, e.Y, e.Z);
+            drawn++;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (ps.Additive) RL.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        drawCalls++;
     }
 
     private void DrawTextMeshes(ECamera cam, Runtime rt, in Frustum frustum)

@@ -99,6 +99,8 @@ internal sealed partial class WorldRenderer
         litInstanced = shadowOn ? litInstancedShadowed : litInstancedPlain;
         lit.SetFrame(f);
         litInstanced.SetFrame(f);
+        shadowedView = shadowOn;
+        maskedReady = 0;
     }
 
     private void DrawHalos(Camera3D cam3, RenderSettings s, Runtime rt, in Frustum frustum)

@@ -17,7 +17,7 @@ internal sealed partial class WorldRenderer
         stats.CulledRenderers += batches.Cull(frustum, eye, mask, lighting, out int visible);
         stats.VisibleRenderers += visible;
         foreach (var g in batches.DrawOrder)
-            if (g.VisibleCount > 0) DrawGroup(g, litInstanced, lit);
+            if (g.VisibleCount > 0) DrawGroup(g, ProgramFor(g.Material, instanced: true), ProgramFor(g.Material, instanced: false));
 
         int transparent = 0;
         foreach (var r in rt.Registry<MeshRenderer>())
@@ -46,7 +46,7 @@ internal sealed partial class WorldRenderer
         if (g.VisibleCount == 1)
         {
             // A lone copy goes through the single program: its lamps become uniforms.
-            single.SetSurface(g.Material, TextureOf(g.Material, single));
+            SetSurface(single, g.Material);
             single.SetLamps(LampBits.Read(g.Visible[0]));
             var model = LampBits.Cleared(g.Visible[0]);
             for (int p = 0; p < gpu.Parts.Count; p++)
@@ -58,7 +58,7 @@ internal sealed partial class WorldRenderer
         }
         else
         {
-            instanced.SetSurface(g.Material, TextureOf(g.Material, instanced));
+            SetSurface(instanced, g.Material);
             // Each copy carries its own lamp bits.
             fixed (Matrix4x4* all = g.Visible) DrawCopies(gpu, g, instanced, all, g.VisibleCount);
         }
@@ -76,12 +76,14 @@ internal sealed partial class WorldRenderer
         }
     }
 
-    private void DrawRenderer(MeshRenderer r, LitProgram program, in Bounds bounds)
+    // The program is the frame's plain one; a material with an emission map is drawn by the masked variant.
+    private void DrawRenderer(MeshRenderer r, LitProgram plain, in Bounds bounds)
     {
         var gpu = meshes.Get(r.Mesh!);
         var slots = r.SlotsForDrawing;
         var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
-        program.SetLamps(lighting.LampsTouching(bounds));
+        int lamps = lighting.LampsTouching(bounds);
+        var program = plain;
         int bound = -1;
         for (int p = 0; p < gpu.Parts.Count; p++)
         {
@@ -90,7 +92,9 @@ internal sealed partial class WorldRenderer
             var m = slots[sub];
             if (sub != bound)
             {
-                program.SetSurface(m, TextureOf(m, program));
+                program = Masked(m) ? ProgramFor(m, instanced: false) : plain;
+                program.SetLamps(lamps);
+                SetSurface(program, m);
                 bound = sub;
             }
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();

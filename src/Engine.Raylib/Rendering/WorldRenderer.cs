@@ -168,6 +168,7 @@ internal sealed partial class WorldRenderer : IDisposable
         litInstancedPlain.Dispose();
         litShadowed.Dispose();
         litInstancedShadowed.Dispose();
+        DisposeMasked();
         meshes.Dispose();
     }
 }

@@ -63,9 +63,6 @@ public sealed class TimeState
     /// <summary>Game time in seconds since the start; inside a physics tick, the time of that step.</summary>
     public double Time => InPhysicsStep ? physicsTime : time;
 
-    /// <summary>Seconds since the start counted from the capped frame deltas, never scaled or paused.</summary>
-    public double UnscaledTime { get; private set; }
-
     /// <summary>Game time of the latest physics step (of the running one inside it); 0 before the first.</summary>
     public double FixedTime => physicsTime;
 
@@ -74,6 +71,12 @@ public sealed class TimeState
 
     /// <summary>Game time in seconds since the active scene was loaded.</summary>
     public double SceneTime => Time - SceneStartTime;
+
+    /// <summary>
+    /// Seconds since the start counted in unscaled, capped frame deltas: game time that never pauses or slows.
+    /// Replays run on it, so a pause (time scale 0) never stops them.
+    /// </summary>
+    public double UnscaledTime { get; private set; }
 
     /// <summary>Real time in seconds since the start, unscaled and uncapped.</summary>
     public double RealTime { get; private set; }

@@ -14,8 +14,20 @@ public sealed class CityMeshes
     public Mesh UnitSphere { get; } = MeshFactory.Sphere(0.5f, 16, 10);
     public Mesh UnitWedge { get; } = Wedge();
 
+    /// <summary>Window bays (across) and storeys (up) one repeat of the facade texture spans.</summary>
+    public const int FacadeTile = 4;
+
+    // Pixels of one window bay in the facade texture and its lights mask.
+    private const int BayPixels = 32;
+
     /// <summary>A white facade with a grid of dark windows; tinted by the building's colour.</summary>
     public Texture2D WindowTexture { get; } = MakeWindowTexture();
+
+    /// <summary>Where a facade glows at night: some window panes lit, warm or pale, the rest dark.</summary>
+    public Texture2D WindowLights { get; } = MakeWindowLights();
+
+    /// <summary>Light of a lit window pane (times the lights mask); shown only while the emission keyword is on.</summary>
+    public static readonly Color WindowGlow = new(1f, 0.78f, 0.46f);
 
     /// <summary>The shared material for a colour and role.</summary>
     public Material MaterialFor(Color color, PieceKind kind)
@@ -27,6 +39,9 @@ public sealed class CityMeshes
             case PieceKind.Building:
                 m.MainTexture = WindowTexture;
                 m.Smoothness = 0.35f;
+                // Dark by day: the night lights switch the keyword on.
+                m.EmissionMap = WindowLights;
+                m.EmissionColor = WindowGlow;
                 break;
             case PieceKind.LampHead:
                 m.EmissionColor = new Color(1f, 0.85f, 0.55f);
@@ -58,7 +73,7 @@ public sealed class CityMeshes
         var mesh = MeshFactory.Box(size);
         var uv = mesh.Uvs;
         var n = mesh.Normals;
-        const float bay = 3f, storey = 3f;
+        const float bay = 3f * FacadeTile, storey = 3f * FacadeTile;
         for (int i = 0; i < uv.Length; i++)
         {
             var a = Vector3.Abs(n[i]);
@@ -72,9 +87,14 @@ public sealed class CityMeshes
         return mesh;
     }
 
+    // A window of a bay: its pane rectangle (x 8..23, y 9..26 of 32) with a frame and a mullion at x = 16.
+    private static bool InWindow(int x, int y) => x >= 8 && x < 24 && y >= 9 && y < 27;
+
+    private static bool OnFrame(int x, int y) => InWindow(x, y) && (x == 8 || x == 23 || y == 9 || y == 26 || x == 16);
+
     private static Texture2D MakeWindowTexture()
     {
-        const int s = 32;
+        const int s = BayPixels * FacadeTile;
         var t = new Texture2D(s, s, "Windows") { Repeat = true };
         var wall = new Color(0.95f, 0.95f, 0.95f);
         var glass = new Color(0.32f, 0.42f, 0.55f);
@@ -82,9 +102,28 @@ public sealed class CityMeshes
         for (int y = 0; y < s; y++)
             for (int x = 0; x < s; x++)
             {
-                bool inWindow = x >= 8 && x < 24 && y >= 9 && y < 27;
-                bool onFrame = inWindow && (x == 8 || x == 23 || y == 9 || y == 26 || x == 16);
-                t.SetPixel(x, y, onFrame ? frame : inWindow ? glass : wall);
+                int bx = x % BayPixels, by = y % BayPixels;
+                t.SetPixel(x, y, OnFrame(bx, by) ? frame : InWindow(bx, by) ? glass : wall);
+            }
+        t.Apply();
+        return t;
+    }
+
+    private static Texture2D MakeWindowLights()
+    {
+        const int s = BayPixels * FacadeTile;
+        var t = new Texture2D(s, s, "Window lights") { Repeat = true };
+        var warm = new Color(1f, 0.92f, 0.75f);
+        var pale = new Color(0.75f, 0.8f, 0.85f);
+        for (int y = 0; y < s; y++)
+            for (int x = 0; x < s; x++)
+            {
+                int bx = x % BayPixels, by = y % BayPixels;
+                if (!InWindow(bx, by) || OnFrame(bx, by)) { t.SetPixel(x, y, Color.Black); continue; }
+                // Each pane (two to a window) is lit or not by a fixed hash, so the pattern never changes.
+                int pane = ((y / BayPixels) * FacadeTile + x / BayPixels) * 2 + (bx < 16 ? 0 : 1);
+                uint h = (uint)(pane * 2654435761u) >> 24;
+                t.SetPixel(x, y, h < 100 ? warm : h < 125 ? pale : Color.Black);
             }
         t.Apply();
         return t;

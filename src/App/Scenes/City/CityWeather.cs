@@ -18,9 +18,9 @@ public static class CityWeather
         var presets = new CityWeatherPresets(RenderSettings.Current);
         AddRain(presets.Rain, meshes);
 
-        // Lamp heads glow at night only.
+        // Lamp heads and lit window panes glow at night only.
         var glow = new WorldObject("Night glow").AddComponent<OffEmission>();
-        glow.mat = meshes.MaterialsOf(PieceKind.LampHead);
+        glow.mat = meshes.MaterialsOf(PieceKind.LampHead, PieceKind.Building);
 
         var manager = new WorldObject("Night lights").AddComponent<LightManager>();
         var switcher = new WorldObject("Weather").AddComponent<WeatherSwitcher>();
