@@ -26,7 +26,7 @@ public sealed class AdWindowTests
 
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { typeof(Program).Assembly.Location, "--scene", "City", "--ads", "on", "--controls", "keyboard", "--replay", replay,
-                "--fixed-frame-time", "0.0166667", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720", "--seed", "3" })
+                "--fixed-frame-time", "0.0166667", "--clock", "2025-03-01T12:00:00", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720", "--seed", "3" })
                 start.ArgumentList.Add(a);
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
