@@ -21,6 +21,7 @@ public sealed class CityFigures : IQuickFigure
     {
         foreach (var f in Headless()) yield return f;
         foreach (var f in Window()) yield return f;
+        foreach (var f in WeatherWindow()) yield return f;
         foreach (var f in Start()) yield return f;
     }
 
@@ -39,7 +40,7 @@ public sealed class CityFigures : IQuickFigure
 
     private static IEnumerable<Figure> Headless()
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create(), FrameTime = 1f / 60f });
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create(), FrameTime = 1f / 60f, ClockStart = new DateTime(2025, 3, 1, 13, 0, 0) });
         Settings();
         game.LoadScene(1);
         var clock = Stopwatch.StartNew();
@@ -55,25 +56,32 @@ public sealed class CityFigures : IQuickFigure
         var costs = new double[Frames];
         long garbage = 0;
         int measured = 0;
+        // The device clock reaches 14:00 twenty seconds in: the day turns to rain (its sun, streaks and wet
+        // streets) during the measured minute, and the 15 s clock checks run throughout.
+        game.Clock!.Now = new DateTime(2025, 3, 1, 13, 59, 40);
+        int switches = 0;
         int gen0 = GC.CollectionCount(0);
         for (int i = 0; i < Frames; i++)
         {
             Drive(game, frame++);
             int before = texts;
+            var look = Moneyville.Engine.Rendering.RenderSettings.Current.Skybox;
             long bytes = GC.GetTotalAllocatedBytes(true);
             long start = Stopwatch.GetTimestamp();
             game.Step(1);
             costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long used = GC.GetTotalAllocatedBytes(true) - bytes;
-            // A pickup spawns a floating number: that frame may allocate.
-            if (texts == before) { garbage += used; measured++; }
+            // A pickup spawns a floating number and a preset change copies its sun: those frames may allocate.
+            bool switched = !ReferenceEquals(look, Moneyville.Engine.Rendering.RenderSettings.Current.Skybox);
+            if (switched) switches++;
+            if (texts == before && !switched) { garbage += used; measured++; }
         }
         int collections = GC.CollectionCount(0) - gen0;
         var sorted = (double[])costs.Clone();
         Array.Sort(sorted);
         double median = sorted[Frames / 2], p99 = sorted[(int)(Frames * 0.99)], max = sorted[^1];
         double mean = costs.Average();
-        Console.WriteLine($"  city headless: mean {mean:0.000} ms, median {median:0.000}, p99 {p99:0.000}, max {max:0.000}, gen0 {collections}, pickups {texts}");
+        Console.WriteLine($"  city headless: mean {mean:0.000} ms, median {median:0.000}, p99 {p99:0.000}, max {max:0.000}, gen0 {collections}, pickups {texts}, weather changes {switches}");
         yield return new Figure("city-frame-headless", mean / Budget, "x");
         yield return new Figure("city-frame-alloc", measured > 0 ? (double)garbage / measured : 0, "B/frame");
         yield return new Figure("city-frame-tail", p99 / median, "x");
@@ -106,6 +114,42 @@ public sealed class CityFigures : IQuickFigure
         }
         Console.WriteLine($"  city window: {perFrame:0.00} ms per frame");
         yield return new Figure("city-frame-window", perFrame / Budget, "x");
+    }
+
+    // Each look of the town entered in turn (interval mode, the stored preset), from the spawn camera: the
+    // slowest one's frame time against a 60 Hz frame.
+    private static IEnumerable<Figure> WeatherWindow()
+    {
+        if (VirtualDisplay.Unavailable is { } why)
+        {
+            Console.WriteLine($"  city weather window figure skipped: {why}");
+            yield break;
+        }
+        string[] names = ["night", "fog", "day", "rain", "evening", "night again"];
+        double slowest = 0;
+        {
+            var platform = new RaylibPlatform(1280, 720);
+            using var runtime = new Runtime(new RuntimeOptions { Platform = platform, LogToConsole = false, BuildList = GameBuildList.Create(), DataDirectory = Path.Combine(Path.GetTempPath(), "moneyville-bench-" + Guid.NewGuid().ToString("N")) });
+            runtime.TargetFrameRate = 0;
+            runtime.Prefs.SetString(Moneyville.App.Settings.GameSettings.ControlsKey, "keyboard");
+            for (int k = 0; k < names.Length; k++)
+            {
+                runtime.LoadNow(1);
+                runtime.Prefs.SetInt("displayType", 1);
+                runtime.Prefs.SetInt("weatherID", k);
+                // Warmed for three seconds, as the first frames of a look compile and upload what it needs.
+                var warm = Stopwatch.StartNew();
+                while (warm.Elapsed.TotalSeconds < 3.0) runtime.Step(1f / 60f);
+                const int Frames = 200;
+                var sw = Stopwatch.StartNew();
+                for (int i = 0; i < Frames; i++) runtime.Step(1f / 60f);
+                double perFrame = sw.Elapsed.TotalMilliseconds / Frames;
+                Console.WriteLine($"  city window, {names[k]}: {perFrame:0.00} ms per frame");
+                slowest = Math.Max(slowest, perFrame);
+            }
+            Directory.Delete(runtime.DataDirectory!, recursive: true);
+        }
+        yield return new Figure("city-weather-frame-window", slowest / Budget, "x");
     }
 
     private static IEnumerable<Figure> Start()
