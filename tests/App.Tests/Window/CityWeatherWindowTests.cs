@@ -30,7 +30,12 @@ public sealed class CityWeatherWindowTests
         {
             Runtime = new Runtime(new RuntimeOptions
             {
-                Platform = Platform, LogToConsole = false, Seed = 5, BuildList = GameBuildList.Create(), DataDirectory = dir, Clock = Clock,
+                Platform = Platform,
+                LogToConsole = false,
+                Seed = 5,
+                BuildList = GameBuildList.Create(),
+                DataDirectory = dir,
+                Clock = Clock,
             });
             Runtime.Prefs.SetString(Moneyville.App.Settings.GameSettings.ControlsKey, "keyboard");
         }
