@@ -1,3 +1,4 @@
+using System.Globalization;
 using Moneyville.App.Cli;
 using Moneyville.App.Scenes;
 using Moneyville.App.Settings;
@@ -55,8 +56,6 @@ public static class Program
         Runtime? runtime = null;
         // The device clock runs on with the frames' time from the given start.
         IDeviceClock clock = options.Clock is { } at ? new OffsetClock(at, () => runtime?.Time.RealTime ?? 0) : new SystemClock();
-        var systems = new List<EngineSystem>();
-        if (options.DumpStatePath is not null) systems.Add(new StateDumpSystem(options.DumpStatePath));
 
         runtime = new Runtime(new RuntimeOptions
         {
@@ -65,15 +64,15 @@ public static class Program
             Clock = clock,
             Seed = options.Seed ?? Environment.TickCount,
             BuildList = buildList,
-            Systems = systems,
         });
         using (runtime)
         {
             runOptions.Set(runtime, options);
+            EngineLog.Info(RunHeader(args));
             ApplySettings(runtime, options);
             if (platformNotice is not null) EngineLog.Warning(platformNotice);
             if (options.FixedFrameTime is { } fixedFrame) AllowFrameTime(runtime.Time, fixedFrame);
-            ConnectStateReports(runtime);
+            Cli.GameStateReport.Connect(runtime);
 
             if (options.ReplayPath is not null)
             {
@@ -85,6 +84,8 @@ public static class Program
                 }
                 runtime.AddSystem(new ReplayPlayer(script));
             }
+            // Only a run that starts writes a state dump: a refused replay leaves none to be mistaken for a result.
+            if (options.DumpStatePath is not null) runtime.AddSystem(new StateDumpSystem(options.DumpStatePath));
 
             runtime.LoadNow(start.Index);
             int code = RunFrames(runtime, options);
@@ -92,6 +93,14 @@ public static class Program
             runtime.Quit();
             return code;
         }
+    }
+
+    /// <summary>The first line of each run in the log, so runs appended to one log.txt can be told apart.</summary>
+    internal static string RunHeader(IReadOnlyList<string> args)
+    {
+        string version = typeof(Program).Assembly.GetName().Version?.ToString() ?? "?";
+        string at = DeviceClock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        return $"=== Moneyville {version} started {at}, arguments: {(args.Count == 0 ? "(none)" : string.Join(' ', args))}";
     }
 
     // A --controls choice holds for this run only; the stored setting stays as the player left it.
@@ -166,16 +175,6 @@ public static class Program
         if (fps <= 0) return;
         double left = 1.0 / fps - (platform.Now() - frameStart);
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
-    }
-
-    // The state snapshot reads the wallet and the character controller through the engine's hooks.
-    private static void ConnectStateReports(Runtime runtime)
-    {
-        var hooks = StateReportHooks.Of(runtime);
-        hooks.Money = static () => Moneyville.Game.Economy.MoneySystem.Instance is { } wallet && wallet != null ? wallet.CurrentMoney : null;
-        hooks.Grounded = static player =>
-            (player.GetComponentInChildren<Trovik.Runtime.IController>(includeInactive: true)
-             ?? player.GetComponentInParent<Trovik.Runtime.IController>(includeInactive: true))?.IsGrounded();
     }
 
     private static void TakeFinalScreenshot(Runtime runtime, string path)

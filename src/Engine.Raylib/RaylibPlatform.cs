@@ -179,14 +179,22 @@ public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform, IImmediateF
     {
         frame?.Timings.BeginFrame(Now());
         RaylibInput.Read(raw);
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (RL.IsKeyPressed(KeyboardKey.F3) && frame is not null) frame.Timings.Visible = !frame.Timings.Visible;
-        if (RL.IsKeyPressed(KeyboardKey.F12) && runtime is not null)
+        ApplyCursor();
+    }
+
+    /// <summary>
+    /// The window's own keys, read from the frame's input after scripted input joined it, so a replay's F3, F11
+    /// and F12 act as typed ones do.
+    /// </summary>
+    internal void HandleWindowKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F3) && frame is not null) frame.Timings.Visible = !frame.Timings.Visible;
+        if (input.GetKeyDown(Key.F12) && runtime is not null)
         {
             string dir = runtime.DataDirectory ?? Directory.GetCurrentDirectory();
             pendingScreenshot = Path.Combine(dir, "screenshot-" + runtime.Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
         }
-        ApplyCursor();
     }
 
     private void ApplyCursor()

@@ -1,4 +1,5 @@
 using Moneyville.App.Content.City;
+using Moneyville.App.Content.Surfaces;
 using Moneyville.App.Scenes.City;
 using Moneyville.App.Ui;
 using Moneyville.Engine;
@@ -17,17 +18,24 @@ public static class CityScene
         var meshes = new CityMeshes();
         CityEnvironment.Build(layout);
         SceneLoading.ReportProgress(0.2f);
-        CityGeometry.Build(layout, meshes);
+        var town = CityGeometry.Build(layout, meshes);
         SceneLoading.ReportProgress(0.6f);
 
         PlayerControls.Create();
         var hud = UiFactory.Canvas("HUD", sortingOrder: 10);
         CityEconomy.Build(hud);
         CityBusinesses.Build(hud);
+        // After the economy: its deck and ramp are surfaces too.
+        CitySurfaces.Build(scene, town, SurfaceKit.Current);
         SceneLoading.ReportProgress(0.8f);
+
+        CityRoofGarden.Build();
+        CityTunnel.Build();
 
         var player = PlayerSetup.Player(layout.Spawn);
         CityReturn.Build(player, hud);
+        CitySceneScripts.Build(player, layout.Spawn);
+        CityCanal.Build(player.Transform);
         PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
 
         PauseMenu.Create();

@@ -14,12 +14,13 @@ public static class GameBuildList
         list.Add("Garage", PlaceholderScene.For("Garage", PlaceholderWays.Garage));
         list.Add("BikeTrack", PlaceholderScene.For("BikeTrack", PlaceholderWays.BikeTrack));
         list.Add(Bonus.BonusScene.Name, Bonus.BonusScene.Build);
-        list.Add("Helicopter", PlaceholderScene.For("Helicopter", PlaceholderWays.Helicopter));
-        list.Add("Viewer", PlaceholderScene.For("Viewer"));
+        list.Add(Helicopter.HelicopterScene.Name, Helicopter.HelicopterScene.Build);
+        list.Add(Viewer.ViewerScene.Name, Viewer.ViewerScene.Build);
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);
         list.Add(AnimationSandbox.SceneName, AnimationSandbox.Build);
         list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
+        list.Add(SceneScriptsSandbox.Name, SceneScriptsSandbox.Build);
         return list;
     }
 }

@@ -58,17 +58,24 @@ public static class MenuScene
         DeveloperList(root);
     }
 
+    /// <summary>Scenes of the game's own range that the developer list offers too, before the sandboxes.</summary>
+    private static readonly string[] DeveloperScenes = ["Viewer"];
+
     private static void DeveloperList(Transform root)
     {
         var list = Runtime.RequireCurrent().Scenes.BuildList;
-        if (list.Count <= FirstSandboxIndex) return;
-        var panel = UiFactory.Panel("Developer", root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(130f, 40f + (list.Count - FirstSandboxIndex) * 22f), new Vector2(240f, 30f + (list.Count - FirstSandboxIndex) * 44f));
+        var entries = new List<SceneEntry>();
+        foreach (string name in DeveloperScenes)
+            if (list.ByName(name) is { } entry) entries.Add(entry);
+        for (int i = FirstSandboxIndex; i < list.Count; i++) entries.Add(list.Entries[i]);
+        if (entries.Count == 0) return;
+        var panel = UiFactory.Panel("Developer", root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(130f, 40f + entries.Count * 22f), new Vector2(240f, 30f + entries.Count * 44f));
         UiFactory.Label("Caption", panel.Transform, "Developer", 18f, TextAnchor.UpperCenter, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -14f), new Vector2(0f, 24f));
-        for (int i = FirstSandboxIndex; i < list.Count; i++)
+        for (int i = 0; i < entries.Count; i++)
         {
-            int index = i;
-            float y = -44f - (i - FirstSandboxIndex) * 44f;
-            UiFactory.Button(list.Entries[i].Name, panel.Transform, list.Entries[i].Name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(220f, 38f), () => SceneLoading.Load(index), 18f);
+            int index = entries[i].Index;
+            float y = -44f - i * 44f;
+            UiFactory.Button(entries[i].Name, panel.Transform, entries[i].Name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(220f, 38f), () => SceneLoading.Load(index), 18f);
         }
     }
 

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Moneyville.App.Content;
+using Moneyville.App.Content.Surfaces;
 using Moneyville.Engine;
 using Moneyville.Engine.Animation;
+using Moneyville.Engine.Audio;
 using Trovik.Runtime;
 
 namespace Moneyville.App.Scenes;
 
-/// <summary>The player's body systems: feet set on the ground, the head following the view.</summary>
+/// <summary>The player's body systems: feet set on the ground, the head following the view, steps heard by surface.</summary>
 public static class PlayerBody
 {
     /// <summary>How far ahead of the camera the head looks.</summary>
@@ -26,6 +28,18 @@ public static class PlayerBody
             ik.ProcessFootRotation(true);
         });
         body.AddComponent<CarryPoseFeed>();
+        body.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.Volume = 0.8f;
+        });
+        // After the controller, so it sees a jump in the frame the jump starts.
+        body.AddComponent<AdvancedFootstepSystem>(f =>
+        {
+            f.SetFootstepProperties(SurfaceKit.Current.Footsteps);
+            f.SetLeftFootPivot(animator?.GetBoneTransform(HumanBone.LeftFoot));
+            f.SetRightFootPivot(animator?.GetBoneTransform(HumanBone.RightFoot));
+        });
     }
 
     /// <summary>Points the body's view-following systems at the main camera.</summary>

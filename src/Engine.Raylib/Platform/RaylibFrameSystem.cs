@@ -27,6 +27,7 @@ internal sealed class RaylibFrameSystem(RaylibPlatform platform, WorldRenderer r
 
     protected internal override void EarlyFrame()
     {
+        platform.HandleWindowKeys(Runtime.Input);
         audio.Paused = RL.IsWindowMinimized();
         // The monitor can change with the window: look at its rate now and then, not every frame.
         if (refreshCheck-- <= 0)

@@ -54,7 +54,7 @@ public sealed class ReplayPlayer(ReplayScript script) : EngineSystem
             clickRelease = false;
         }
 
-        double now = Runtime.Time.Time + 1e-6;
+        double now = Runtime.Time.UnscaledTime + 1e-6;
         while (next < events.Count && events[next].Time <= now)
         {
             if (!Apply(events[next])) break; // the rest waits for the next frame

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Moneyville.Engine.Automation;
 
 /// <summary>
-/// A replay file: UTF-8 text, one event per line, <c>TIME ACTION ARGS...</c> with TIME in seconds of game
+/// A replay file: UTF-8 text, one event per line, <c>TIME ACTION ARGS...</c> with TIME in seconds of unscaled
 /// time, events sorted by time; <c>#</c> starts a comment.
 /// </summary>
 public sealed class ReplayScript

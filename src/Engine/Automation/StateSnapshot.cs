@@ -5,7 +5,8 @@ namespace Moneyville.Engine.Automation;
 
 /// <summary>
 /// The state snapshot of a running game as JSON: scene, build index, frame, game time, the player
-/// (the object tagged "Player"), the wallet balance, every preference and every world object.
+/// (the object tagged "Player"), the app's named figures (<see cref="StateReport"/>), every preference and
+/// every world object.
 /// </summary>
 public static class StateSnapshot
 {
@@ -39,14 +40,16 @@ public static class StateSnapshot
         var objects = new List<WorldObject>();
         scenes.AllObjects(objects);
 
-        var hooks = StateReportHooks.Find(runtime);
+        var report = StateReport.Find(runtime);
         w.WritePropertyName("player");
-        WritePlayer(w, FindPlayer(objects), hooks);
+        WritePlayer(w, FindPlayer(objects), report);
 
-        w.WritePropertyName("money");
-        long? money = FindMoney(objects)?.Money ?? hooks?.Money?.Invoke();
-        if (money is { } m) w.WriteNumberValue(m);
-        else w.WriteNullValue();
+        if (report is not null)
+            foreach (var (name, read) in report.Fields)
+            {
+                w.WritePropertyName(name);
+                read(runtime).Write(w);
+            }
 
         w.WriteStartObject("prefs");
         foreach (var (key, type, value) in runtime.Prefs.Entries())
@@ -104,14 +107,7 @@ public static class StateSnapshot
         return inactive;
     }
 
-    private static IMoneyReport? FindMoney(List<WorldObject> objects)
-    {
-        foreach (var o in objects)
-            if (o.GetComponent<IMoneyReport>() is { } m) return m;
-        return null;
-    }
-
-    private static void WritePlayer(Utf8JsonWriter w, WorldObject? player, StateReportHooks? hooks)
+    private static void WritePlayer(Utf8JsonWriter w, WorldObject? player, StateReport? report)
     {
         if (player is null)
         {
@@ -122,13 +118,14 @@ public static class StateSnapshot
         w.WriteString("path", PathOf(player));
         WriteVector(w, "position", player.Transform.Position);
         WriteVector(w, "rotationEuler", player.Transform.EulerAngles);
-        // Reports may sit on the tagged object or below it (the controller on the body, health on the root).
-        var grounded = player.GetComponentInChildren<IGroundedReport>(includeInactive: true) ?? player.GetComponentInParent<IGroundedReport>(includeInactive: true);
-        var health = player.GetComponentInChildren<IHealthReport>(includeInactive: true) ?? player.GetComponentInParent<IHealthReport>(includeInactive: true);
-        bool? isGrounded = grounded?.IsGrounded ?? hooks?.Grounded?.Invoke(player);
-        float? hp = health?.Health ?? hooks?.Health?.Invoke(player);
-        if (isGrounded is { } g) w.WriteBoolean("grounded", g);
-        if (hp is { } v) w.WriteNumber("health", v);
+        if (report is not null)
+            foreach (var (name, read) in report.PlayerFields)
+            {
+                var value = read(player);
+                if (!value.IsKnown) continue;
+                w.WritePropertyName(name);
+                value.Write(w);
+            }
         w.WriteEndObject();
     }
 

@@ -72,6 +72,12 @@ public sealed class TimeState
     /// <summary>Game time in seconds since the active scene was loaded.</summary>
     public double SceneTime => Time - SceneStartTime;
 
+    /// <summary>
+    /// Seconds since the start counted in unscaled, capped frame deltas: game time that never pauses or slows.
+    /// Replays run on it, so a pause (time scale 0) never stops them.
+    /// </summary>
+    public double UnscaledTime { get; private set; }
+
     /// <summary>Real time in seconds since the start, unscaled and uncapped.</summary>
     public double RealTime { get; private set; }
 
@@ -97,6 +103,7 @@ public sealed class TimeState
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         RealTime += realDelta;
         UnscaledDelta = MathF.Min(realDelta, MaximumDelta);
+        UnscaledTime += UnscaledDelta;
         frameDelta = IsPaused ? 0f : UnscaledDelta * timeScale;
         time += frameDelta;
         FrameCount++;

@@ -57,14 +57,14 @@ public sealed class CharacterController : Component
         Vector3 start = Transform.Position;
         bool wasGrounded = IsGrounded;
 
-        var flags = Slide(new Vector3(speed.X, 0f, speed.Z) * dt);
+        var flags = Slide(new Vector3(speed.X, 0f, speed.Z) * dt, stopOnGround: false);
 
         if (wasGrounded) fallVelocity = Vector3.Zero;
         fallVelocity += Physics.Gravity * dt;
         Vector3 fall = fallVelocity * dt;
         // On ground, follow it down a ramp or a small drop; over a ledge the snap finds nothing and the fall begins.
         if (wasGrounded && GroundBelow(fall.Length() + GroundSnap)) fall = Vector3.Normalize(Physics.Gravity) * (fall.Length() + GroundSnap);
-        flags |= Slide(fall);
+        flags |= Slide(fall, stopOnGround: true);
 
         Finish(flags, start, dt);
         return IsGrounded;
@@ -75,7 +75,7 @@ public sealed class CharacterController : Component
     {
         if (!motion.IsFinite()) return CollisionFlags.None;
         Vector3 start = Transform.Position;
-        var flags = Slide(motion);
+        var flags = Slide(motion, stopOnGround: false);
         Finish(flags, start, Time.DeltaTime);
         return flags;
     }
@@ -88,7 +88,8 @@ public sealed class CharacterController : Component
         Velocity = dt > 0f ? (Transform.Position - start) / dt : Vector3.Zero;
     }
 
-    private CollisionFlags Slide(Vector3 motion)
+    /// <summary>Sweeps along a move and slides along what it meets; a fall stops on ground instead of sliding down its slope.</summary>
+    private CollisionFlags Slide(Vector3 motion, bool stopOnGround)
     {
         var flags = CollisionFlags.None;
         Vector3 position = Transform.Position;
@@ -103,9 +104,19 @@ public sealed class CharacterController : Component
                 position += remaining;
                 break;
             }
-            float travel = MathF.Max(0f, hit.Distance - SkinWidth);
-            position += direction * travel;
             flags |= Classify(hit.Normal);
+            float approach = -Vector3.Dot(direction, hit.Normal);
+            if (approach < 1e-3f)
+            {
+                // Touching a surface it moves along (the slide crept into it): step off and go on.
+                position += hit.Normal * SkinWidth;
+                continue;
+            }
+            // Stop the skin width short of the surface, measured across it rather than along the move,
+            // so a glancing approach does not end up closer than the skin.
+            float travel = GameMath.Clamp(hit.Distance - SkinWidth / approach, 0f, distance);
+            position += direction * travel;
+            if (stopOnGround && Classify(hit.Normal) == CollisionFlags.Below) break;
             // What is left of the move runs along the surface.
             remaining = direction * (distance - travel);
             remaining -= hit.Normal * Vector3.Dot(remaining, hit.Normal);

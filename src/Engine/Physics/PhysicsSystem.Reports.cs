@@ -191,8 +191,8 @@ public sealed partial class PhysicsSystem
 
     private void Scan(ref ContactData cd, bool refreshMaterials, long step)
     {
-        if (cd.UsageMask == 0) return;
         if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
+        // A pair without touching points yet still takes the new materials: it touches with them next step.
         if (refreshMaterials)
         {
             var m1 = c1.EffectiveMaterial;
@@ -200,6 +200,7 @@ public sealed partial class PhysicsSystem
             cd.Friction = PhysicMaterial.CombinedFriction(m1, m2);
             cd.Restitution = PhysicMaterial.CombinedBounce(m1, m2);
         }
+        if (cd.UsageMask == 0) return;
         // Nobody listens: no pair to keep.
         if (!c1.WantsCollisionReports && !c2.WantsCollisionReports) return;
         var pair = GetPair(c1, c2, trigger: false);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Moneyville.Engine;
-using Moneyville.Engine.Automation;
 
 namespace Moneyville.Game.Economy;
 
@@ -8,7 +7,7 @@ namespace Moneyville.Game.Economy;
 /// The wallet: the one owner of the player's balance. Saves it, shows it on the registered money label
 /// and announces every change. The first wallet survives scene loads; a later one removes itself.
 /// </summary>
-public sealed class MoneySystem : Component, IMoneyReport
+public sealed class MoneySystem : Component
 {
     /// <summary>Preference key of the balance.</summary>
     public const string PlayerMoneyKey = "playerMoney";
@@ -36,8 +35,6 @@ public sealed class MoneySystem : Component, IMoneyReport
 
     /// <summary>The balance.</summary>
     public int CurrentMoney => currentMoney;
-
-    long IMoneyReport.Money => currentMoney;
 
     /// <summary>The registered money label view, or none.</summary>
     public MoneyUI? MoneyUIManager => moneyUIManager;

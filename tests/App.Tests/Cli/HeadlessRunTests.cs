@@ -77,11 +77,44 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void Each_run_starts_its_lines_in_the_log_with_a_header()
+    {
+        Assert.Equal(0, Program.Run(Args("--frames", "2", "--clock", "2025-03-01T09:30:00"), Builds()));
+        Assert.Equal(0, Program.Run(Args("--frames", "3", "--clock", "2025-03-02T10:00:00"), Builds()));
+        var headers = File.ReadAllLines(Path.Combine(dir, "log.txt")).Where(l => l.Contains("=== Moneyville ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, headers.Count);
+        Assert.Contains("started 2025-03-01 09:30:00, arguments: --headless --data-dir", headers[0], StringComparison.Ordinal);
+        Assert.Contains("--frames 3 --clock 2025-03-02T10:00:00", headers[1], StringComparison.Ordinal);
+    }
+
+    private sealed class Pauser : Component
+    {
+        protected override void OnFirstTick() => Time.TimeScale = 0f;
+    }
+
+    // Replay times run on while the game is paused, so a replay after a pause still fires and quits.
+    [Fact]
+    public void A_replay_goes_on_through_a_pause()
+    {
+        string replay = Path.Combine(dir, "paused.txt");
+        File.WriteAllText(replay, "1.0 quit\n");
+        string dump = Path.Combine(dir, "state.json");
+        var builds = new BuildList().Add("Menu", _ => new WorldObject("Pause").AddComponent<Pauser>());
+        Assert.Equal(0, Program.Run(Args("--replay", replay, "--dump-state", dump, "--frames", "100"), builds));
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(10, doc.RootElement.GetProperty("frame").GetInt32());
+        // Game time stopped after the first frame.
+        Assert.Equal(0.1, doc.RootElement.GetProperty("time").GetDouble(), 5);
+    }
+
+    [Fact]
     public void Bad_input_exits_non_zero_with_the_reason_in_the_log()
     {
         string replay = Path.Combine(dir, "bad.txt");
         File.WriteAllText(replay, "0 key-down W\nlater quit\n");
-        Assert.Equal(Program.ExitUsage, Program.Run(Args("--replay", replay), Builds()));
+        string dump = Path.Combine(dir, "refused.json");
+        Assert.Equal(Program.ExitUsage, Program.Run(Args("--replay", replay, "--dump-state", dump), Builds()));
+        Assert.False(File.Exists(dump), "a refused replay writes no state dump");
         string log = File.ReadAllText(Path.Combine(dir, "log.txt"));
         Assert.Contains($"Replay {replay}: line 2: 'later' is not a time in seconds (a number, 0 or more)", log, StringComparison.Ordinal);
 

@@ -6,15 +6,24 @@ namespace Moneyville.Engine.Tests.Automation;
 
 public sealed class StateSnapshotTests
 {
-    private sealed class Body : Component, IGroundedReport, IHealthReport
+    private sealed class Body : Component
     {
         public bool IsGrounded => true;
         public float Health => 75f;
     }
 
-    private sealed class Wallet : Component, IMoneyReport
+    private sealed class Wallet : Component
     {
         public long Money => 1250;
+    }
+
+    // What an app tells the snapshot: the wallet's balance, and the player's parts found below it.
+    private static void Report(Runtime runtime)
+    {
+        var report = StateReport.Of(runtime);
+        report.Field("money", _ => StateValue.Of(WorldObject.FindFirst<Wallet>()?.Money));
+        report.PlayerField("grounded", p => StateValue.Of(p.GetComponentInChildren<Body>()?.IsGrounded));
+        report.PlayerField("health", p => StateValue.Of(p.GetComponentInChildren<Body>()?.Health));
     }
 
     private static void BuildCity(Scene _)
@@ -33,6 +42,7 @@ public sealed class StateSnapshotTests
     public void The_snapshot_holds_scene_player_money_prefs_and_every_object()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { FrameTime = 0.25f });
+        Report(game.Runtime);
         game.Load(BuildCity, "City");
         game.Prefs.SetInt("playerMoney", 1250);
         game.Prefs.SetFloat("weatherInterval", 2.5f);
@@ -75,6 +85,7 @@ public sealed class StateSnapshotTests
         {
             using (var game = HeadlessGame.Start())
             {
+                Report(game.Runtime);
                 game.Runtime.AddSystem(new StateDumpSystem(path));
                 game.Load(_ => new WorldObject("Lamp"), "Street");
                 game.Step(2);
@@ -88,18 +99,23 @@ public sealed class StateSnapshotTests
     }
 
     [Fact]
-    public void Hooks_supply_what_no_component_reports()
+    public void Named_fields_keep_their_order_and_a_name_added_again_is_written_once_with_its_new_reader()
     {
         using var game = HeadlessGame.Start();
         game.Load(_ => new WorldObject("Hero") { Tag = Tags.Player });
-        var hooks = StateReportHooks.Of(game.Runtime);
-        hooks.Money = () => 40;
-        hooks.Grounded = p => p.Name == "Hero";
-        hooks.Health = _ => null;
+        var report = StateReport.Of(game.Runtime);
+        report.Field("money", _ => StateValue.Of(7L));
+        report.Field("weather", _ => StateValue.Of(0.5f));
+        report.Field("money", _ => StateValue.Of(40L));
+        report.PlayerField("grounded", p => StateValue.Of(p.Name == "Hero"));
+        report.PlayerField("health", _ => StateValue.None);
         using var doc = JsonDocument.Parse(StateSnapshot.ToJson(game.Runtime));
-        Assert.Equal(40, doc.RootElement.GetProperty("money").GetInt64());
-        Assert.True(doc.RootElement.GetProperty("player").GetProperty("grounded").GetBoolean());
-        Assert.False(doc.RootElement.GetProperty("player").TryGetProperty("health", out _));
+        var root = doc.RootElement;
+        Assert.Equal(["scene", "buildIndex", "frame", "time", "player", "money", "weather", "prefs", "objects"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(40, root.GetProperty("money").GetInt64());
+        Assert.Equal(0.5, root.GetProperty("weather").GetDouble());
+        Assert.True(root.GetProperty("player").GetProperty("grounded").GetBoolean());
+        Assert.False(root.GetProperty("player").TryGetProperty("health", out _));
     }
 
     private static float[] Floats(JsonElement array) => [.. array.EnumerateArray().Select(e => e.GetSingle())];

@@ -77,9 +77,10 @@ public sealed class CharacterControllerTests
         Assert.InRange(w.Transform.Position.Y, 2f, 2.05f);
 
         w.speed = new Vector3(3f, 0f, 0f);
-        game.Step(25);   // 0.5 s: 1.5 m out, past the edge and the radius
+        game.Step(30);   // 0.6 s: 1.8 m out, well past the edge and the radius
         Assert.False(w.controller.IsGrounded);
         Assert.True(w.controller.Velocity.Y < -1f, $"falling: {w.controller.Velocity}");
+        Assert.Equal(3f, w.controller.Velocity.X, 0.01f);   // the walk goes on while falling
         game.Step(100);
         Assert.True(w.controller.IsGrounded);
         Assert.InRange(w.Transform.Position.Y, 0f, 0.05f);

@@ -53,6 +53,12 @@ public sealed class CityLayout
     public static (int X, int Z) ParkCellWest => (BlocksPerSide / 2 - 1, BlocksPerSide / 2);
     public static (int X, int Z) ParkCellEast => (BlocksPerSide / 2 + 1, BlocksPerSide / 2 + 1);
     public static (int X, int Z) YardCell => (BlocksPerSide / 2, BlocksPerSide / 2 - 1);
+    /// <summary>North of the plaza: the roof-garden house and its glass lift.</summary>
+    public static (int X, int Z) GardenCell => (BlocksPerSide / 2, BlocksPerSide / 2 + 1);
+    /// <summary>East of the plaza: the canal with its ferries and the stage.</summary>
+    public static (int X, int Z) CanalCell => (BlocksPerSide / 2 + 1, BlocksPerSide / 2);
+    /// <summary>South-east of the plaza: the garage tunnel and the ball pitch.</summary>
+    public static (int X, int Z) TunnelCell => (BlocksPerSide / 2 + 1, BlocksPerSide / 2 - 1);
 
     private void Add(string name, PieceKind kind, PieceShape shape, Vector3 pos, Vector3 size, Color color, float yaw = 0f, bool collides = true, bool visible = true)
         => pieces.Add(new CityPiece(name, kind, shape, pos, size, yaw, color, collides, visible));
@@ -70,8 +76,9 @@ public sealed class CityLayout
                 var c = BlockCenter(ix, iz);
                 Add($"Curb {ix}-{iz}", PieceKind.Sidewalk, PieceShape.Box, c, new Vector3(BlockSize + 2f * SidewalkWidth, SidewalkHeight, BlockSize + 2f * SidewalkWidth), new Color(0.55f, 0.54f, 0.52f));
                 if (cell == PlazaCell) Plaza(c);
-                else if (cell == ParkCellWest || cell == ParkCellEast) Park(c, $"Park {ix}-{iz}");
+                else if (cell == ParkCellWest || cell == ParkCellEast) Park(c, $"Park {ix}-{iz}", lawn: cell == ParkCellEast);
                 else if (cell == YardCell) Yard(c);
+                else if (cell == GardenCell || cell == CanalCell || cell == TunnelCell) EmptyBlock(c, ix, iz);
                 else Buildings(c, ix, iz);
             }
         Lamps(half);
@@ -141,6 +148,15 @@ public sealed class CityLayout
         Tree(c + new Vector3(0, SidewalkHeight, 0), $"Courtyard tree {ix}-{iz}", 1.2f);
     }
 
+    // A block left free for the town's own structures: its buildings are still drawn from the random
+    // sequence and dropped, so every other block keeps the look it always had.
+    private void EmptyBlock(Vector3 c, int ix, int iz)
+    {
+        int before = pieces.Count;
+        Buildings(c, ix, iz);
+        pieces.RemoveRange(before, pieces.Count - before);
+    }
+
     private void Tree(Vector3 basePos, string name, float scale)
     {
         float trunk = 2.2f * scale;
@@ -150,14 +166,18 @@ public sealed class CityLayout
         Add(name + " crown", PieceKind.Foliage, PieceShape.Sphere, basePos + new Vector3(0, trunk - 0.4f, 0), new Vector3(crown, crown * 0.9f, crown), green, collides: false);
     }
 
-    private void Park(Vector3 c, string name)
+    // Without a lawn the park's ground (grass and gravel paths) is a terrain built with the scene.
+    private void Park(Vector3 c, string name, bool lawn)
     {
-        var grass = new Color(0.28f, 0.55f, 0.25f);
-        Add(name + " lawn", PieceKind.Grass, PieceShape.Box, c + new Vector3(0, SidewalkHeight, 0), new Vector3(BlockSize, 0.05f, BlockSize), grass, collides: false);
-        // Paths cross the park.
-        var path = new Color(0.75f, 0.68f, 0.55f);
-        Add(name + " path NS", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, SidewalkHeight + 0.03f, 0), new Vector3(3f, 0.03f, BlockSize), path, collides: false);
-        Add(name + " path EW", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, SidewalkHeight + 0.031f, 0), new Vector3(BlockSize, 0.03f, 3f), path, collides: false);
+        if (lawn)
+        {
+            var grass = new Color(0.28f, 0.55f, 0.25f);
+            Add(name + " lawn", PieceKind.Grass, PieceShape.Box, c + new Vector3(0, SidewalkHeight, 0), new Vector3(BlockSize, 0.05f, BlockSize), grass, collides: false);
+            // Paths cross the park.
+            var path = new Color(0.75f, 0.68f, 0.55f);
+            Add(name + " path NS", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, SidewalkHeight + 0.03f, 0), new Vector3(3f, 0.03f, BlockSize), path, collides: false);
+            Add(name + " path EW", PieceKind.Plaza, PieceShape.Box, c + new Vector3(0, SidewalkHeight + 0.031f, 0), new Vector3(BlockSize, 0.03f, 3f), path, collides: false);
+        }
         for (int i = 0; i < 10; i++)
         {
             float x = ((float)random.NextDouble() - 0.5f) * (BlockSize - 6f);

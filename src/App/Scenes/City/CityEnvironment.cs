@@ -18,7 +18,8 @@ public static class CityEnvironment
             HorizonColor = new Color(0.72f, 0.83f, 0.95f),
             GroundColor = new Color(0.36f, 0.35f, 0.33f),
         };
-        var sunObject = new WorldObject("Sun");
+        // Found by this name by the day/night button.
+        var sunObject = new WorldObject("sun");
         sunObject.Transform.Rotation = Rotation.Euler(50f, -35f, 0f);
         var sun = sunObject.AddComponent<Light>();
         sun.Type = LightType.Directional;

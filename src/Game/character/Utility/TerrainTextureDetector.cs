@@ -4,8 +4,8 @@ using Moneyville.Engine.Rendering;
 namespace Trovik.Utility;
 
 /// <summary>
-/// Finds the dominant ground texture of a terrain at a world position from a snapshot of its weight map;
-/// weights painted later are seen only after <see cref="SetTerrainData"/>.
+/// Finds the dominant ground texture of a terrain at a world position from a snapshot of its weight map
+/// and layers; weights painted or layers changed later are seen only after <see cref="SetTerrainData"/>.
 /// </summary>
 public struct TerrainTextureDetector
 {
@@ -14,6 +14,8 @@ public struct TerrainTextureDetector
     private int alphamapHeight;
     private float[,,]? splatmapData;
     private int numTextures;
+    // The layers' own getter copies them: a footstep per lookup must not.
+    private TerrainLayer[]? layers;
 
     public TerrainTextureDetector(TerrainData terrainData)
     {
@@ -28,6 +30,7 @@ public struct TerrainTextureDetector
         alphamapHeight = value.AlphamapHeight;
         splatmapData = value.GetAlphamaps(0, 0, alphamapWidth, alphamapHeight);
         numTextures = splatmapData.Length / (alphamapWidth * alphamapHeight);
+        layers = value.Layers;
     }
 
     /// <summary>The layer of highest weight under the position; ties go to the lower layer, no weight at all to 0.</summary>
@@ -55,9 +58,8 @@ public struct TerrainTextureDetector
     /// <summary>The diffuse texture of the dominant layer of the held terrain data; null without layers.</summary>
     public readonly Texture2D? GetActiveTexture(Vector3 position)
     {
-        if (terrainData is null) return null;
+        if (terrainData is null || layers is null) return null;
         int id = GetActiveTextureId(position);
-        var layers = terrainData.Layers;
         return id < layers.Length ? layers[id].DiffuseTexture : null;
     }
 
