@@ -143,12 +143,13 @@ public sealed class CityFigures : IQuickFigure
                 var warm = Stopwatch.StartNew();
                 while (warm.Elapsed.TotalSeconds < 3.0) runtime.Step(1f / 60f);
                 route.ResetCounts();
-                const int Frames = 300;
+                const int Frames = 600;
                 var sw = Stopwatch.StartNew();
                 for (int i = 0; i < Frames; i++) runtime.Step(1f / 60f);
                 double perFrame = sw.Elapsed.TotalMilliseconds / Frames;
                 Console.WriteLine($"  city window, {names[k]}: {perFrame:0.00} ms per frame; route {route}");
-                route.Check("city-weather-frame-window", 10, 0);
+                // Ten seconds of walking in every look.
+                route.Check("city-weather-frame-window", 20, 0);
                 slowest = Math.Max(slowest, perFrame);
             }
             Directory.Delete(runtime.DataDirectory!, recursive: true);
