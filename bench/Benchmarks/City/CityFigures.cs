@@ -117,8 +117,8 @@ public sealed class CityFigures : IQuickFigure
         yield return new Figure("city-frame-window", perFrame / Budget, "frame");
     }
 
-    // Each look of the town entered in turn (interval mode, the stored preset) and walked along the route: the
-    // slowest one's frame time against a 60 Hz frame.
+    // Each look of the town in turn, in a fresh window and data directory with that look stored (interval mode),
+    // walked along the route: the slowest one's frame time against a 60 Hz frame.
     private static IEnumerable<Figure> WeatherWindow()
     {
         if (VirtualDisplay.Unavailable is { } why)
@@ -128,31 +128,29 @@ public sealed class CityFigures : IQuickFigure
         }
         string[] names = ["night", "fog", "day", "rain", "evening", "night again"];
         double slowest = 0;
+        for (int k = 0; k < names.Length; k++)
         {
             var platform = new RaylibPlatform(1280, 720);
             using var runtime = new Runtime(new RuntimeOptions { Platform = platform, LogToConsole = false, BuildList = GameBuildList.Create(), DataDirectory = Path.Combine(Path.GetTempPath(), "moneyville-bench-" + Guid.NewGuid().ToString("N")) });
             runtime.TargetFrameRate = 0;
             var route = new CityRoute();
             runtime.AddSystem(route);
-            for (int k = 0; k < names.Length; k++)
-            {
-                runtime.LoadNow(1);
-                runtime.Prefs.SetInt("displayType", 1);
-                runtime.Prefs.SetInt("weatherID", k);
-                // Warmed for three seconds, as the first frames of a look compile and upload what it needs.
-                var warm = Stopwatch.StartNew();
-                while (warm.Elapsed.TotalSeconds < 3.0) runtime.Step(1f / 60f);
-                route.ResetCounts();
-                const int Frames = 600;
-                var sw = Stopwatch.StartNew();
-                for (int i = 0; i < Frames; i++) runtime.Step(1f / 60f);
-                double perFrame = sw.Elapsed.TotalMilliseconds / Frames;
-                Console.WriteLine($"  city window, {names[k]}: {perFrame:0.00} ms per frame; route {route}");
-                // Ten seconds of walking in every look.
-                route.Check("city-weather-frame-window", 20, 0);
-                slowest = Math.Max(slowest, perFrame);
-            }
+            runtime.Prefs.SetInt("displayType", 1);
+            runtime.Prefs.SetInt("weatherID", k);
+            runtime.LoadNow(1);
+            // Warmed for three seconds, as the first frames of a look compile and upload what it needs.
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < 3.0) runtime.Step(1f / 60f);
+            route.ResetCounts();
+            const int Frames = 600;
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < Frames; i++) runtime.Step(1f / 60f);
+            double perFrame = sw.Elapsed.TotalMilliseconds / Frames;
+            Console.WriteLine($"  city window, {names[k]}: {perFrame:0.00} ms per frame; route {route}");
             Directory.Delete(runtime.DataDirectory!, recursive: true);
+            // Ten seconds of walking in every look.
+            route.Check("city-weather-frame-window", 20, 0);
+            slowest = Math.Max(slowest, perFrame);
         }
         yield return new Figure("city-weather-frame-window", slowest / Budget, "frame");
     }
