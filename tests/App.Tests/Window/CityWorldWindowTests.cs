@@ -33,6 +33,8 @@ public sealed class CityWorldWindowTests : IDisposable
             Seed = 7,
             BuildList = GameBuildList.Create(),
             DataDirectory = Path.Combine(dir, "data"),
+            // Midday: the town's weather follows the device clock, and after 21:00 the real one makes it night.
+            Clock = new ManualClock(new DateTime(2025, 3, 1, 12, 0, 0)),
         });
         GameSettings.Of(runtime).Controls = ControlScheme.Keyboard;
         runtime.LoadNow(1);
