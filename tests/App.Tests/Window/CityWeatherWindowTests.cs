@@ -9,6 +9,7 @@ using EColor = Moneyville.Engine.Color;
 namespace Moneyville.App.Tests.Window;
 
 /// <summary>The town's five looks in a real window, from the spawn camera, measured on their pixels.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class CityWeatherWindowTests
 {
     private const int W = 1280, H = 720;
