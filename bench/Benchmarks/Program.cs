@@ -6,8 +6,8 @@ using Moneyville.Benchmarks.Harness;
 namespace Moneyville.Benchmarks;
 
 /// <summary>
-/// "--quick" runs every quick figure and prints one "figure: NAME = VALUE UNIT" line each; anything else
-/// goes to BenchmarkDotNet (for example "--filter *Physics*").
+/// "--quick" runs every quick figure and prints one "figure: NAME = VALUE UNIT" line each, and exits non-zero,
+/// naming them, when any benchmark threw; anything else goes to BenchmarkDotNet (for example "--filter *Physics*").
 /// </summary>
 public static class Program
 {
@@ -17,6 +17,7 @@ public static class Program
         {
             string? only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
             var figures = new List<Figure>();
+            var failed = new List<string>();
             foreach (var type in typeof(Program).Assembly.GetTypes().Where(t => typeof(IQuickFigure).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface).OrderBy(t => t.Name, StringComparer.Ordinal))
             {
                 if (only is not null && !type.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
@@ -33,11 +34,14 @@ public static class Program
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
                     Console.WriteLine($"{type.Name} failed: {e.Message}");
+                    failed.Add($"{type.Name} ({e.Message})");
                 }
             }
             Console.WriteLine();
             foreach (var f in figures) Console.WriteLine(Format(f));
-            return 0;
+            if (failed.Count == 0) return 0;
+            Console.WriteLine($"FAILED: {failed.Count} benchmark(s) threw: {string.Join("; ", failed)}");
+            return 1;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Moneyville.App.Cli;
 using Moneyville.App.Scenes;
 using Moneyville.App.Settings;
@@ -67,6 +68,7 @@ public static class Program
         using (runtime)
         {
             runOptions.Set(runtime, options);
+            EngineLog.Info(RunHeader(args));
             ApplySettings(runtime, options);
             if (platformNotice is not null) EngineLog.Warning(platformNotice);
             if (options.FixedFrameTime is { } fixedFrame) AllowFrameTime(runtime.Time, fixedFrame);
@@ -91,6 +93,14 @@ public static class Program
             runtime.Quit();
             return code;
         }
+    }
+
+    /// <summary>The first line of each run in the log, so runs appended to one log.txt can be told apart.</summary>
+    internal static string RunHeader(IReadOnlyList<string> args)
+    {
+        string version = typeof(Program).Assembly.GetName().Version?.ToString() ?? "?";
+        string at = DeviceClock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        return $"=== Moneyville {version} started {at}, arguments: {(args.Count == 0 ? "(none)" : string.Join(' ', args))}";
     }
 
     // A --controls choice holds for this run only; the stored setting stays as the player left it.

@@ -92,7 +92,7 @@ public sealed class AnimationFigures : IQuickFigure
         for (int f = 0; f < frames; f++) Frame();
         long garbage = GC.GetTotalAllocatedBytes(true) - before;
 
-        yield return new Figure("animation-cost", perFrame / Budget, "x");
+        yield return new Figure("animation-cost", perFrame / Budget, "frame");
         yield return new Figure("animation-alloc", (double)garbage / frames, "B");
     }
 }

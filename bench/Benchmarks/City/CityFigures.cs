@@ -5,17 +5,25 @@ using Moneyville.Benchmarks.Harness;
 using Moneyville.Benchmarks.Rendering;
 using Moneyville.Engine;
 using Moneyville.Engine.Raylib;
-using Moneyville.Game.Economy;
 
 namespace Moneyville.Benchmarks.City;
 
 /// <summary>
-/// The real town: per-frame cost headless with the player walking (ticks, physics, animation, UI), garbage
-/// per frame, the cost tail over a minute, the frame time in a window, and the time to the first drawn frame.
+/// The real town played as a player plays it (see <see cref="CityRoute"/>: the default touch controls, a finger
+/// on the stick and a swipe turning the view, a loop through the plaza, the street, the yard's stairs and a
+/// park, taking coins and a case): per-frame cost headless (ticks, physics, animation, UI), garbage per frame,
+/// the cost tail over a minute, the frame time in a window, and the time to the first drawn frame. Each figure
+/// checks that the route happened and fails otherwise; frames with a pickup count like any other.
 /// </summary>
 public sealed class CityFigures : IQuickFigure
 {
-    private const double Budget = 16.7;
+    private const double Budget = 1000.0 / 60.0;
+    // A fresh town settles (first display of the balance, the camera finding its place) before it is measured.
+    private const int Settle = 30;
+    private const int Frames = 3600; // one minute of game time
+    // The loop is about 400 m; a minute of walking covers well over this, and passes several coins.
+    private const double MinMetres = 150;
+    private const int MinPickups = 3;
 
     public IEnumerable<Figure> Measure()
     {
@@ -24,64 +32,52 @@ public sealed class CityFigures : IQuickFigure
         foreach (var f in Start()) yield return f;
     }
 
-    // Walks a loop around the plaza: forward, with a turn every few seconds, sprinting now and then.
-    private static void Drive(HeadlessGame game, long frame)
+    private static HeadlessGame Town(out CityRoute route)
     {
-        long t = frame % 600;
-        if (t == 0) game.Press(Key.W);
-        if (t == 180) game.Press(Key.D);
-        if (t == 240) game.Release(Key.D);
-        if (t == 300) game.Press(Key.LeftShift);
-        if (t == 420) game.Release(Key.LeftShift);
-        if (t == 480) game.Press(Key.A);
-        if (t == 540) game.Release(Key.A);
+        var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create(), FrameTime = 1f / 60f });
+        route = new CityRoute();
+        game.Runtime.AddSystem(route);
+        game.LoadScene(1);
+        return game;
     }
 
     private static IEnumerable<Figure> Headless()
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create(), FrameTime = 1f / 60f });
-        Settings();
-        game.LoadScene(1);
-        var clock = Stopwatch.StartNew();
-        long frame = 0;
-        // Warm up for at least three seconds of real time (JIT, contact storage, first pickups).
-        while (clock.Elapsed.TotalSeconds < 3.5) { Drive(game, frame++); game.Step(1); }
+        // Warm the JIT in a throwaway town for a few seconds of real time, walking the same route.
+        using (var warm = Town(out _))
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 3.5) warm.Step(1);
+        }
 
-        int texts = 0;
-        void Count(int _) => texts++;
-        MoneySystem.Instance?.MoneyChanged.AddListener(Count);
-
-        const int Frames = 3600; // one minute of game time
+        using var game = Town(out var route);
+        game.Step(Settle);
+        route.ResetCounts();
         var costs = new double[Frames];
         long garbage = 0;
-        int measured = 0;
         int gen0 = GC.CollectionCount(0);
         for (int i = 0; i < Frames; i++)
         {
-            Drive(game, frame++);
-            int before = texts;
             long bytes = GC.GetTotalAllocatedBytes(true);
             long start = Stopwatch.GetTimestamp();
             game.Step(1);
             costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            long used = GC.GetTotalAllocatedBytes(true) - bytes;
-            // A pickup spawns a floating number: that frame may allocate.
-            if (texts == before) { garbage += used; measured++; }
+            garbage += GC.GetTotalAllocatedBytes(true) - bytes;
         }
         int collections = GC.CollectionCount(0) - gen0;
+        Console.WriteLine($"  city route headless: {route}");
+        route.Check("city-frame-headless", MinMetres, MinPickups);
         var sorted = (double[])costs.Clone();
         Array.Sort(sorted);
         double median = sorted[Frames / 2], p99 = sorted[(int)(Frames * 0.99)], max = sorted[^1];
         double mean = costs.Average();
-        Console.WriteLine($"  city headless: mean {mean:0.000} ms, median {median:0.000}, p99 {p99:0.000}, max {max:0.000}, gen0 {collections}, pickups {texts}");
-        yield return new Figure("city-frame-headless", mean / Budget, "x");
-        yield return new Figure("city-frame-alloc", measured > 0 ? (double)garbage / measured : 0, "B/frame");
+        Console.WriteLine($"  city headless: mean {mean:0.000} ms, median {median:0.000}, p99 {p99:0.000}, max {max:0.000}, gen0 {collections}");
+        yield return new Figure("city-frame-headless", mean / Budget, "frame");
+        yield return new Figure("city-frame-alloc", (double)garbage / Frames, "B/frame");
         yield return new Figure("city-frame-tail", p99 / median, "x");
-        yield return new Figure("city-frame-max", max / Budget, "x");
+        yield return new Figure("city-frame-max", max / Budget, "frame");
         yield return new Figure("city-frame-gen0", collections, "collections");
     }
-
-    private static void Settings() => Runtime.RequireCurrent().Prefs.SetString(Moneyville.App.Settings.GameSettings.ControlsKey, "keyboard");
 
     private static IEnumerable<Figure> Window()
     {
@@ -91,21 +87,27 @@ public sealed class CityFigures : IQuickFigure
             yield break;
         }
         double perFrame;
+        string summary;
         {
             var platform = new RaylibPlatform(1280, 720);
             using var runtime = new Runtime(new RuntimeOptions { Platform = platform, LogToConsole = false, BuildList = GameBuildList.Create(), DataDirectory = Path.Combine(Path.GetTempPath(), "moneyville-bench-" + Guid.NewGuid().ToString("N")) });
             runtime.TargetFrameRate = 0;
-            runtime.Prefs.SetString(Moneyville.App.Settings.GameSettings.ControlsKey, "keyboard");
+            var route = new CityRoute();
+            runtime.AddSystem(route);
             runtime.LoadNow(1);
             runtime.StepFrames(120);
-            const int Frames = 300;
+            route.ResetCounts();
+            const int Frames = 600;
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < Frames; i++) runtime.Step(1f / 60f);
             perFrame = sw.Elapsed.TotalMilliseconds / Frames;
+            summary = route.ToString();
             Directory.Delete(runtime.DataDirectory!, recursive: true);
+            // Ten seconds of walking: out of the plaza, past at least one coin.
+            route.Check("city-frame-window", 25, 1);
         }
-        Console.WriteLine($"  city window: {perFrame:0.00} ms per frame");
-        yield return new Figure("city-frame-window", perFrame / Budget, "x");
+        Console.WriteLine($"  city window: {perFrame:0.00} ms per frame; route {summary}");
+        yield return new Figure("city-frame-window", perFrame / Budget, "frame");
     }
 
     private static IEnumerable<Figure> Start()

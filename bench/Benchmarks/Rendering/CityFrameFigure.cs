@@ -35,8 +35,8 @@ public sealed class CityFrameFigure : IQuickFigure
         Console.WriteLine($"city with shadows, lamps, fog, post: {full:0.00} ms/frame, {stats.DrawCalls} draw calls, {stats.VisibleRenderers} visible, {stats.CulledRenderers} culled");
         // Software rendering shares the cores with everything else running: the load says how fair the figure is.
         Console.WriteLine("load average: " + File.ReadAllText("/proc/loadavg").Trim());
-        yield return new Figure("city-fixture-frame-window", full / 16.7, "x");
-        yield return new Figure("city-frame-garbage", (double)garbage / measured, "B/frame");
+        yield return new Figure("city-fixture-frame-window", full / (1000.0 / 60.0), "frame");
+        yield return new Figure("city-fixture-frame-garbage", (double)garbage / measured, "B/frame");
 
         // Same work as the bare loop: the same meshes lit by the same program and lamps, with fog; no shadow map,
         // sky, glows or post pass. Measured in alternating rounds so a busy machine slows both alike.

@@ -68,7 +68,7 @@ public sealed class UiFrameFigures : IQuickFigure
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
 
         Console.WriteLine($"  {msPerFrame:0.000} ms per frame, {draw.Calls / Math.Max(1, frame)} draw calls per frame");
-        yield return new Figure("ui-frame-cost", msPerFrame / FrameBudgetMs, "x");
+        yield return new Figure("ui-frame-cost", msPerFrame / FrameBudgetMs, "frame");
         yield return new Figure("ui-frame-alloc", (double)bytes / counted, "B");
     }
 

@@ -14,7 +14,7 @@ public static class GameBuildList
         list.Add("Garage", PlaceholderScene.For("Garage", PlaceholderWays.Garage));
         list.Add("BikeTrack", PlaceholderScene.For("BikeTrack", PlaceholderWays.BikeTrack));
         list.Add(Bonus.BonusScene.Name, Bonus.BonusScene.Build);
-        list.Add("Helicopter", PlaceholderScene.For("Helicopter", PlaceholderWays.Helicopter));
+        list.Add(Helicopter.HelicopterScene.Name, Helicopter.HelicopterScene.Build);
         list.Add(Viewer.ViewerScene.Name, Viewer.ViewerScene.Build);
         list.Add(EconomySandbox.Name, EconomySandbox.Build);
         list.Add(Sandboxes.TouchSandbox.Name, Sandboxes.TouchSandbox.Build);

@@ -23,6 +23,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
+        AlsaErrorsSilenced.Install();
         RL.InitAudioDevice();
         Available = RL.IsAudioDeviceReady();
         if (!Available) EngineLog.Info("Audio: no output device; the game runs silent.");

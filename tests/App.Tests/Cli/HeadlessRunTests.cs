@@ -76,6 +76,17 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(10, doc.RootElement.GetProperty("frame").GetInt32());
     }
 
+    [Fact]
+    public void Each_run_starts_its_lines_in_the_log_with_a_header()
+    {
+        Assert.Equal(0, Program.Run(Args("--frames", "2", "--clock", "2025-03-01T09:30:00"), Builds()));
+        Assert.Equal(0, Program.Run(Args("--frames", "3", "--clock", "2025-03-02T10:00:00"), Builds()));
+        var headers = File.ReadAllLines(Path.Combine(dir, "log.txt")).Where(l => l.Contains("=== Moneyville ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, headers.Count);
+        Assert.Contains("started 2025-03-01 09:30:00, arguments: --headless --data-dir", headers[0], StringComparison.Ordinal);
+        Assert.Contains("--frames 3 --clock 2025-03-02T10:00:00", headers[1], StringComparison.Ordinal);
+    }
+
     private sealed class Pauser : Component
     {
         protected override void OnFirstTick() => Time.TimeScale = 0f;

@@ -27,6 +27,8 @@ public sealed class ReplayWindowTests
             Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {output.Result} {errors.Result}");
 
             Assert.NotEmpty(Directory.GetFiles(data, "screenshot-*.png"));
+            // Without a sound device the sound library stays quiet instead of printing its probes.
+            Assert.DoesNotContain("ALSA lib", errors.Result, StringComparison.Ordinal);
             using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
             Assert.Equal(1, prefs.RootElement.GetProperty(Settings.GameSettings.FrameTimingKey).GetProperty("value").GetInt32());
         }
