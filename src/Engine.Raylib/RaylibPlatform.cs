@@ -51,6 +51,9 @@ public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform, IImmediateF
     public bool IsFullscreen { get; private set; }
 
     /// <summary>Frame timings (fps, phases, draw calls) shown by F3.</summary>
+    /// <summary>The frame-timing read-out's place on the screen, in pixels from the top-left.</summary>
+    public static Rect FrameTimingArea => FrameTimings.Area;
+
     public bool ShowFrameTimings
     {
         get => frame?.Timings.Visible ?? false;

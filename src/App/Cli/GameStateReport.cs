@@ -1,5 +1,6 @@
 using Moneyville.Engine;
 using Moneyville.Engine.Automation;
+using Moneyville.Engine.Physics;
 using Moneyville.Game.Economy;
 using Trovik.Runtime;
 
@@ -12,6 +13,7 @@ public static class GameStateReport
     {
         var report = StateReport.Of(runtime);
         report.Field("money", static _ => MoneySystem.Instance is { } wallet && wallet != null ? StateValue.Of(wallet.CurrentMoney) : StateValue.None);
+        report.Field("physicsHash", static rt => PhysicsSystem.For(rt) is { } physics ? StateValue.Of(unchecked((long)physics.StateHash())) : StateValue.None);
         report.PlayerField("grounded", static player => StateValue.Of(Near<IController>(player)?.IsGrounded()));
     }
 

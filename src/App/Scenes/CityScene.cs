@@ -27,6 +27,7 @@ public static class CityScene
         CityBusinesses.Build(hud);
         // After the economy: its deck and ramp are surfaces too.
         CitySurfaces.Build(scene, town, SurfaceKit.Current);
+        CityCrates.Build(SurfaceKit.Current);
         SceneLoading.ReportProgress(0.8f);
 
         CityRoofGarden.Build();

@@ -32,8 +32,8 @@ public static class MenuScene
         var canvas = UiFactory.Canvas("Menu canvas");
         var root = canvas.Transform;
         var center = new Vector2(0.5f, 0.5f);
-        UiFactory.Label("Title", root, "<b>Moneyville</b>", 84f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(900f, 120f), new Color(1f, 0.86f, 0.3f));
-        UiFactory.Label("Subtitle", root, "a small town of big money", 26f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(900f, 40f));
+        var title = UiFactory.Label("Title", root, "<b>Moneyville</b>", 84f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(900f, 120f), new Color(1f, 0.86f, 0.3f));
+        var subtitle = UiFactory.Label("Subtitle", root, "a small town of big money", 26f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(900f, 40f));
 
         var balance = UiFactory.Panel("Balance", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-150f, -50f), new Vector2(260f, 64f));
         UiFactory.Label("Caption", balance.Transform, "Balance", 18f, TextAnchor.UpperCenter, Vector2.Zero, Vector2.One, new Vector2(0f, -4f), new Vector2(0f, -8f));
@@ -45,11 +45,19 @@ public static class MenuScene
         UiFactory.Button("Play", main.Transform, "Play", center, new Vector2(0f, 80f), new Vector2(300f, 70f), static () => SceneLoading.Load(CityScene.Name), 34f);
         UiFactory.Button("Settings", main.Transform, "Settings", center, new Vector2(0f, 0f), new Vector2(300f, 60f), () =>
         {
+            // The settings screen stands in for the menu's own: its title would show through the panel's top.
             main.WorldObject.SetActive(false);
+            title.WorldObject.SetActive(false);
+            subtitle.WorldObject.SetActive(false);
             settings.Show();
         });
         UiFactory.Button("Quit", main.Transform, "Quit", center, new Vector2(0f, -75f), new Vector2(300f, 60f), static () => Application.Quit());
-        settings.Closed.AddListener(() => main.WorldObject.SetActive(true));
+        settings.Closed.AddListener(() =>
+        {
+            main.WorldObject.SetActive(true);
+            title.WorldObject.SetActive(true);
+            subtitle.WorldObject.SetActive(true);
+        });
 
         MenuBusinesses.Build(root);
         var bonusBadge = MenuBonusDoor.Build(root);

@@ -8,11 +8,17 @@ using Trovik.Runtime;
 
 namespace Moneyville.App.Scenes;
 
-/// <summary>The player's body systems: feet set on the ground, the head following the view, steps heard by surface.</summary>
+/// <summary>
+/// The player's body systems: feet set on the ground, the head following the view, steps heard by surface,
+/// and picking up what the camera looks at.
+/// </summary>
 public static class PlayerBody
 {
     /// <summary>How far ahead of the camera the head looks.</summary>
     public const float LookDistance = 10f;
+
+    /// <summary>How far the view ray picks objects up: the camera trails the body by a few metres.</summary>
+    public const float GrabRange = 5f;
 
     /// <summary>Adds the body systems to the player built by <see cref="PlayerSetup.Player"/>.</summary>
     public static void Attach(TPController controller)
@@ -40,6 +46,11 @@ public static class PlayerBody
             f.SetLeftFootPivot(animator?.GetBoneTransform(HumanBone.LeftFoot));
             f.SetRightFootPivot(animator?.GetBoneTransform(HumanBone.RightFoot));
         });
+        body.AddComponent<CharacterGrabSystem>(g =>
+        {
+            g.SetMask(1 << Layers.GrabbableObject);
+            g.SetDetectionRange(GrabRange);
+        });
     }
 
     /// <summary>Points the body's view-following systems at the main camera.</summary>
@@ -49,5 +60,6 @@ public static class PlayerBody
         look.Transform.SetParent(camera, worldPositionStays: false);
         look.Transform.LocalPosition = new Vector3(0f, 0f, LookDistance);
         controller.GetComponent<CharacterIKSystem>()?.SetLookTarget(look.Transform);
+        controller.GetComponent<CharacterGrabSystem>()?.SetCharacterCamera(camera);
     }
 }

@@ -21,8 +21,10 @@ public sealed class SettingsPanel : Component
     /// <summary>Builds the panel (hidden) under a canvas.</summary>
     public static SettingsPanel Create(Transform canvas)
     {
-        var panel = UiFactory.Panel("Settings", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 540f));
-        var self = panel.WorldObject.AddComponent<SettingsPanel>();
+        // A dimmed backdrop of its own keeps the game (or the menu) behind the panel dark and out of reach.
+        var backdrop = UiFactory.Panel("Settings backdrop", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.55f));
+        var panel = UiFactory.Panel("Settings", backdrop.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 540f));
+        var self = backdrop.WorldObject.AddComponent<SettingsPanel>();
         var t = panel.Transform;
         var mid = new Vector2(0.5f, 0.5f);
         UiFactory.Label("Title", t, "Settings", 34f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(500f, 50f));
@@ -37,7 +39,7 @@ public sealed class SettingsPanel : Component
             self.WorldObject.SetActive(false);
             self.Closed.Invoke();
         });
-        panel.WorldObject.SetActive(false);
+        backdrop.WorldObject.SetActive(false);
         return self;
     }
 
@@ -69,6 +71,8 @@ public sealed class SettingsPanel : Component
 
     public void Show()
     {
+        // Over everything else on its canvas, whatever was built after it.
+        Transform.SetAsLastSibling();
         WorldObject.SetActive(true);
         Refresh();
     }

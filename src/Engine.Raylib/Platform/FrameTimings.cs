@@ -55,17 +55,23 @@ internal sealed class FrameTimings
         double n = frames;
         double fps = sumFrame > 0 ? 1000.0 * n / sumFrame : 0;
         label = string.Create(CultureInfo.InvariantCulture,
-            $"{fps:0} fps  frame {sumFrame / n:0.0} ms  physics {sumPhysics / n:0.00} ms  update+anim {sumUpdate / n:0.00} ms  draw {sumDraw / n:0.00} ms  present {sumPresent / n:0.00} ms  calls {stats.DrawCalls}");
+            $"{fps:0} fps  frame {sumFrame / n:0.0} ms  calls {stats.DrawCalls}\nphysics {sumPhysics / n:0.00}  update+anim {sumUpdate / n:0.00}\ndraw {sumDraw / n:0.00}  present {sumPresent / n:0.00} ms");
         sumFrame = sumPhysics = sumUpdate = sumDraw = sumPresent = 0;
         frames = 0;
         windowStart = now;
     }
 
+    /// <summary>
+    /// Where the read-out goes, in pixels from the top-left: on the left edge below the corner overlays and above the
+    /// joystick, clear of the top row of the HUD (pause button, money panel).
+    /// </summary>
+    public static readonly Rect Area = new(4, 120, 340, 66);
+
     public void Draw(IDraw2D d)
     {
         if (!Visible || label.Length == 0) return;
-        var size = d.MeasureText(label, 16f);
-        d.FillRect(new Rect(4, 4, size.X + 12, size.Y + 8), new Color(0, 0, 0, 0.6f));
-        d.DrawText(label, new Vector2(10, 8), 16f, Color.White);
+        var size = d.MeasureText(label, 15f);
+        d.FillRect(new Rect(Area.X, Area.Y, MathF.Min(size.X + 12, Area.Width), MathF.Min(size.Y + 8, Area.Height)), new Color(0, 0, 0, 0.6f));
+        d.DrawText(label, new Vector2(Area.X + 6, Area.Y + 4), 15f, Color.White);
     }
 }

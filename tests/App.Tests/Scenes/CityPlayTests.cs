@@ -189,4 +189,25 @@ public sealed class CityPlayTests
         Assert.True(leaf.X > hinge.X + 0.8f, $"the leaf's middle is at {leaf}, the hinge at {hinge}");
         Assert.True(kiosk.X < hinge.X);
     }
+
+    // The frame-timing read-out (F3) sits clear of the top row of the HUD at the usual window sizes.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_frame_timing_read_out_leaves_the_pause_button_and_the_money_panel_free(int width, int height)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create(), Width = width, Height = height });
+        game.LoadScene(1);
+        game.Step(2);
+        var area = Moneyville.Engine.Raylib.RaylibPlatform.FrameTimingArea;
+        // Overlay rectangles count from the top-left, screen rectangles from the bottom-left.
+        var readout = new Rect(area.X, height - area.Y - area.Height, area.Width, area.Height);
+        foreach (string name in new[] { "Pause button", "Money panel" })
+        {
+            var r = ScreenRect(name);
+            bool overlaps = readout.X < r.XMax && r.X < readout.XMax && readout.Y < r.YMax && r.Y < readout.YMax;
+            Assert.False(overlaps, $"the read-out {readout} covers the {name} {r}");
+        }
+    }
 }

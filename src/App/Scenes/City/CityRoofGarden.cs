@@ -133,7 +133,7 @@ public static class CityRoofGarden
         Visual(name + " hub", Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), iron, rotor.Transform);
         for (int i = 0; i < 3; i++)
         {
-            var blade = Visual(name + " blade " + i, Vector3.Zero, new Vector3(1.5f, 0.04f, 0.22f), white, rotor.Transform);
+            var blade = Visual(name + " blade " + i, Vector3.Zero, new Vector3(1.5f, 0.05f, 0.35f), white, rotor.Transform);
             blade.Transform.LocalRotation = Rotation.Euler(0f, i * 120f, 0f);
             blade.Transform.LocalPosition = blade.Transform.LocalRotation.Rotate(new Vector3(0.85f, 0f, 0f));
         }

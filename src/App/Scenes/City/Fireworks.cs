@@ -14,6 +14,8 @@ public sealed class Fireworks : Component
 
     public bool Launched { get; private set; }
 
+    protected override void OnCreate() => stop = Stop;
+
     /// <summary>Makes the bursts as children: one per colour, spread over the sky above the object.</summary>
     public void Build(IReadOnlyList<Color> colors)
     {
@@ -42,7 +44,7 @@ public sealed class Fireworks : Component
         if (Launched) return;
         Launched = true;
         foreach (var fx in bursts) fx.Play();
-        Invoke(stop ??= Stop, duration);
+        Invoke(stop!, duration);
     }
 
     private void Stop()

@@ -16,6 +16,7 @@ public static class AnimationSandbox
 
     public static void Build(Scene scene)
     {
+        SandboxExit.Add();
         var ground = new WorldObject("Ground");
         ground.AddComponent<MeshRenderer>(r =>
         {

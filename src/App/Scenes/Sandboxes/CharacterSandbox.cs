@@ -24,6 +24,7 @@ public static class CharacterSandbox
 
     public static void Build(Scene scene)
     {
+        SandboxExit.Add();
         Environment();
         var materials = new Materials();
         Yard(materials);

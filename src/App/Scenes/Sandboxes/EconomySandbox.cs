@@ -22,6 +22,7 @@ public static class EconomySandbox
 
     public static void Build(Scene scene)
     {
+        SandboxExit.Add();
         var gold = new Material("Coin") { Color = new Color(1f, 0.8f, 0.15f), EmissionColor = new Color(0.35f, 0.25f, 0f) };
         gold.EnableKeyword(Material.EmissionKeyword);
 

@@ -60,7 +60,7 @@ public static class TouchSandbox
 
         var label = UiFactory.Label("Readout", canvas.Transform, "", 16f, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(170f, -80f), new Vector2(320f, 150f));
         label.WorldObject.AddComponent<InputReadout>(r => r.label = label);
-        UiFactory.Button("Back", canvas.Transform, "Menu", new Vector2(1f, 1f), new Vector2(-70f, -30f), new Vector2(120f, 40f), static () => SceneLoading.Load(MenuScene.Name), 18f);
+        SandboxExit.Add();
 
         // Cycles the ring between fixed, floating (appears under the finger) and dynamic (follows it).
         var mode = UiFactory.Button("Mode", canvas.Transform, "Ring: Fixed", new Vector2(1f, 1f), new Vector2(-100f, -80f), new Vector2(180f, 40f), null, 18f);
