@@ -43,6 +43,10 @@ public sealed class SteadyFrameAllocFigure : IQuickFigure
             Pulse.Invoke();
             foreach (var c in WorldObject.Components) sum += c.Enabled ? 1 : 0;
             foreach (var child in Transform.Children) sum += child.LocalPosition.X;
+            // Finding a child by a plain name and by a path, and missing one.
+            if (Transform.Find("Part") is { } part) sum += part.LocalPosition.Y;
+            if (Transform.Find("Part/Tip") is { } tip) sum += tip.LocalPosition.Y;
+            if (Transform.Find("Missing") is not null) sum -= 1;
             if (GetComponentInChildren<Busy>() is null || GetComponentInParent<Busy>() is null) sum -= 1;
             // One of them searches the whole scene each frame, as a lazy singleton lookup would.
             if (Peer is null && WorldObject.FindFirst<Busy>() is null) sum -= 1;
@@ -88,7 +92,9 @@ public sealed class SteadyFrameAllocFigure : IQuickFigure
             for (int i = 0; i < 100; i++)
             {
                 var o = new WorldObject("Busy" + i);
-                new WorldObject("Part").Transform.SetParent(o.Transform);
+                var part = new WorldObject("Part");
+                part.Transform.SetParent(o.Transform);
+                new WorldObject("Tip").Transform.SetParent(part.Transform);
                 var peer = last;
                 last = o.AddComponent<Busy>(b => b.Peer = peer);
             }

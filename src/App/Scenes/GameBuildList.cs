@@ -21,6 +21,7 @@ public static class GameBuildList
         list.Add(AnimationSandbox.SceneName, AnimationSandbox.Build);
         list.Add(Sandboxes.CharacterSandbox.Name, Sandboxes.CharacterSandbox.Build);
         list.Add(SceneScriptsSandbox.Name, SceneScriptsSandbox.Build);
+        list.Add(HeliPadsSandbox.Name, HeliPadsSandbox.Build);
         return list;
     }
 }

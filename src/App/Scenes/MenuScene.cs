@@ -67,7 +67,7 @@ public static class MenuScene
     }
 
     /// <summary>Scenes of the game's own range that the developer list offers too, before the sandboxes.</summary>
-    private static readonly string[] DeveloperScenes = ["Viewer"];
+    private static readonly string[] DeveloperScenes = ["Viewer", "Helicopter"];
 
     private static void DeveloperList(Transform root)
     {

@@ -12,6 +12,8 @@ namespace Moneyville.Engine;
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFieldCache = new();
+    private static readonly MethodInfo ShallowCopy = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static WorldObject Copy(WorldObject original, Vector3 position, Quaternion rotation, Transform? parent, bool setPose)
     {
@@ -95,6 +97,7 @@ internal static class ObjectCopier
                     return copy;
                 }
             case ICollection when IsOwnedCollection(value.GetType()): return CopyCollection(value, map);
+            case var _ when value.GetType().IsDefined(typeof(RemapOnCopyAttribute), inherit: false): return CopyData(value, map);
             default: return value; // shared data (materials, meshes, curves, clips) stays shared
         }
     }
@@ -131,6 +134,32 @@ internal static class ObjectCopier
         return result;
     }
 
+    // A data instance that opted in: a shallow copy whose fields are remapped in turn. Held twice in the tree, it
+    // is copied once, so the copy shares it the way the original did.
+    private static object CopyData(object value, Dictionary<object, object> map)
+    {
+        bool shared = !value.GetType().IsValueType;
+        if (shared && map.TryGetValue(value, out var done)) return done;
+        var copy = ShallowCopy.Invoke(value, null)!;
+        if (shared) map[value] = copy;
+        foreach (var f in DataFieldsOf(value.GetType())) f.SetValue(copy, Remap(f.GetValue(value), map));
+        return copy;
+    }
+
+    private static FieldInfo[] DataFieldsOf(Type type) => DataFieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var c = t; c is not null && c != typeof(object) && c != typeof(ValueType); c = c.BaseType)
+            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && !IsEvent(f.FieldType)) list.Add(f);
+        return [.. list];
+    });
+
+    // Events and callbacks belong to the live original, not to the copy.
+    private static bool IsEvent(Type t) =>
+        typeof(Delegate).IsAssignableFrom(t) || t == typeof(GameEvent)
+        || (t.IsGenericType && t.GetGenericTypeDefinition() is var d && (d == typeof(GameEvent<>) || d == typeof(GameEvent<,>)));
+
     private static bool NeedsRemap(Type t) => typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Transform) || t == typeof(object);
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
@@ -142,10 +171,7 @@ internal static class ObjectCopier
             {
                 if (f.IsInitOnly && f.FieldType.IsValueType) { list.Add(f); continue; }
                 if (f.IsDefined(typeof(DoNotCopyAttribute))) continue;
-                // Events and callbacks belong to the live original, not to the copy.
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                if (f.FieldType.IsGenericType && f.FieldType.Name.StartsWith("GameEvent", StringComparison.Ordinal)) continue;
-                if (f.FieldType == typeof(GameEvent)) continue;
+                if (IsEvent(f.FieldType)) continue;
                 list.Add(f);
             }
         }

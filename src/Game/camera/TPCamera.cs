@@ -121,20 +121,20 @@ public partial class TPCamera : Component, ICoroutineCallbacks
         if (controllerTransform == null || targetLookAt == null || _camera == null) return;
         float dt = Time.DeltaTime;
 
-        distance = Lerp(distance, defaultDistance, GameMath.Clamp01(cullingSmooth * dt));
-        cullingDistance = Lerp(cullingDistance, distance, GameMath.Clamp01(dt));
+        distance = GameMath.LerpUnclamped(distance, defaultDistance, GameMath.Clamp01(cullingSmooth * dt));
+        cullingDistance = GameMath.LerpUnclamped(cullingDistance, distance, GameMath.Clamp01(dt));
 
         Vector3 pivotForward = targetLookAt.Forward;
         Vector3 pivotRight = targetLookAt.Right;
-        Vector3 view = NormalizedOrZero(forward * pivotForward + rightOffset * pivotRight);
+        Vector3 view = (forward * pivotForward + rightOffset * pivotRight).Normalized();
 
         Vector3 target = controllerTransform.Position;
         // a + (b − a)·t per component, as the other eased values here (Vector3.Lerp rounds differently).
         float follow = GameMath.Clamp01(followSpeed * dt);
         currentTargetPos = new Vector3(
-            Lerp(currentTargetPos.X, target.X, follow),
-            Lerp(currentTargetPos.Y, target.Y, follow),
-            Lerp(currentTargetPos.Z, target.Z, follow));
+            GameMath.LerpUnclamped(currentTargetPos.X, target.X, follow),
+            GameMath.LerpUnclamped(currentTargetPos.Y, target.Y, follow),
+            GameMath.LerpUnclamped(currentTargetPos.Z, target.Z, follow));
         currentPos = currentTargetPos + new Vector3(0f, currentHeight, 0f);
         desiredPos = target + new Vector3(0f, height, 0f);
 
@@ -146,7 +146,7 @@ public partial class TPCamera : Component, ICoroutineCallbacks
             && cullingHeight != height)
         {
             float t = GameMath.Clamp01((roof.Distance - 0.2f - height) / (cullingHeight - height));
-            cullingHeight = Lerp(height, cullingHeight, t);
+            cullingHeight = GameMath.LerpUnclamped(height, cullingHeight, t);
         }
 
         if (CullingRayCast(desiredPos, desiredCorners, out RaycastHit hit, distance + 0.2f, cullingLayer))
@@ -154,7 +154,7 @@ public partial class TPCamera : Component, ICoroutineCallbacks
             distance = hit.Distance - 0.2f;
             if (distance < defaultDistance)
             {
-                currentHeight = Lerp(cullingHeight, height, GameMath.Clamp01((hit.Distance - cullingMinDist) / cullingMinDist));
+                currentHeight = GameMath.LerpUnclamped(cullingHeight, height, GameMath.Clamp01((hit.Distance - cullingMinDist) / cullingMinDist));
                 currentPos = currentTargetPos + new Vector3(0f, currentHeight, 0f);
             }
         }
@@ -339,11 +339,4 @@ public partial class TPCamera : Component, ICoroutineCallbacks
         routines.Clear();
     }
 
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static Vector3 NormalizedOrZero(Vector3 v)
-    {
-        float length = v.Length();
-        return length > 1e-5f ? v / length : Vector3.Zero;
-    }
 }

@@ -16,6 +16,7 @@ namespace Moneyville.App.Tests.Window;
 public sealed class CityWorldWindowTests : IDisposable
 {
     private const int Width = 640, Height = 360;
+    private const string WeatherModeKey = "displayType";
     private readonly string dir = Path.Combine(Path.GetTempPath(), "moneyville-worldwin-" + Guid.NewGuid().ToString("N"));
     private readonly Runtime runtime;
     private readonly RaylibPlatform platform;
@@ -35,8 +36,12 @@ public sealed class CityWorldWindowTests : IDisposable
             Clock = new ManualClock(new DateTime(2025, 6, 1, 12, 0, 0)),
             BuildList = GameBuildList.Create(),
             DataDirectory = Path.Combine(dir, "data"),
+            // Midday: the town's weather follows the device clock, and after 21:00 the real one makes it night.
+            Clock = new ManualClock(new DateTime(2025, 3, 1, 12, 0, 0)),
         });
         GameSettings.Of(runtime).Controls = ControlScheme.Keyboard;
+        // Weather mode None: the town's own daylight, whatever the clock says.
+        runtime.Prefs.SetInt(WeatherModeKey, 0);
         runtime.LoadNow(1);
         runtime.StepFrames(120);
     }

@@ -76,6 +76,82 @@ public sealed class ObjectCopyTests
         Assert.Same(second.WorldObject, second.Self);
     }
 
+    // Named like an event, but plain data the copy must keep.
+    private sealed class GameEventLog<T>
+    {
+        public readonly List<T> Entries = [];
+    }
+
+    [RemapOnCopy]
+    private sealed record AttachPoint(string Name, Transform? Point);
+
+    [RemapOnCopy]
+    private record struct Grip(Transform? Hand, float Strength);
+
+    private sealed record Plain(Transform? Point);
+
+    private sealed class Holder : Component
+    {
+        public GameEvent Changed = new();
+        public GameEvent<int> Counted = new();
+        public GameEvent<int, float> Paired = new();
+        public Action? Callback;
+        public GameEventLog<int>? Log;
+        public AttachPoint? Hat;
+        public AttachPoint? SameHat;
+        public AttachPoint? Away;
+        public List<AttachPoint> Points = [];
+        public Grip Grip;
+        public Plain? Shared;
+    }
+
+    [Fact]
+    public void Events_stay_with_the_original_by_type_and_opted_in_records_are_copied_with_their_references_remapped()
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var outside = new WorldObject("Shelf").Transform;
+        var template = WorldObject.CreateTemplate("Figure");
+        var head = new WorldObject("Head");
+        head.Transform.SetParent(template.Transform, worldPositionStays: false);
+        var hat = new AttachPoint("hat", head.Transform);
+        var holder = template.AddComponent<Holder>(h =>
+        {
+            h.Callback = () => { };
+            h.Log = new GameEventLog<int>();
+            h.Log.Entries.Add(3);
+            h.Hat = hat;
+            h.SameHat = hat;
+            h.Away = new AttachPoint("shelf", outside);
+            h.Points = [hat];
+            h.Grip = new Grip(head.Transform, 0.5f);
+            h.Shared = new Plain(head.Transform);
+        });
+
+        var copy = WorldObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+        var copyHead = copy.Transform.Find("Head")!;
+
+        // Every kind of event is the copy's own; a callback is left behind; data named like an event is kept.
+        Assert.NotSame(holder.Changed, copy.Changed);
+        Assert.NotSame(holder.Counted, copy.Counted);
+        Assert.NotSame(holder.Paired, copy.Paired);
+        Assert.Null(copy.Callback);
+        Assert.Equal([3], copy.Log!.Entries);
+
+        // An opted-in record gets its own copy pointing into the copied tree, once for both fields holding it.
+        Assert.NotSame(hat, copy.Hat);
+        Assert.Equal("hat", copy.Hat!.Name);
+        Assert.Same(copyHead, copy.Hat.Point);
+        Assert.Same(copy.Hat, copy.SameHat);
+        Assert.Same(copy.Hat, copy.Points[0]);
+        Assert.Same(head.Transform, hat.Point); // the original is untouched
+        Assert.Same(outside, copy.Away!.Point); // outside the tree: kept
+        Assert.Same(copyHead, copy.Grip.Hand);
+        Assert.Equal(0.5f, copy.Grip.Strength);
+        // Without the opt-in a record is shared data.
+        Assert.Same(holder.Shared, copy.Shared);
+    }
+
     [Fact]
     public void Children_put_under_a_template_stop_running()
     {

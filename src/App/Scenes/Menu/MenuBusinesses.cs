@@ -14,7 +14,9 @@ public static class MenuBusinesses
     {
         var offers = CityBusinesses.Offers;
         float height = 70f + offers.Length * 64f;
-        var panel = UiFactory.Panel("Businesses", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(185f, 60f), new Vector2(340f, height));
+        // In the right column, under the calendar button and the Bonus door; the left holds the developer list, which grows.
+        var corner = new Vector2(1f, 1f);
+        var panel = UiFactory.Panel("Businesses", root, corner, corner, new Vector2(-190f, -262f - height * 0.5f), new Vector2(340f, height));
         var top = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
         UiFactory.Label("Caption", panel.Transform, "<b>Бизнесы</b>", 26f, TextAnchor.MiddleCenter, top, topRight, new Vector2(0f, -26f), new Vector2(0f, 36f), new Color(1f, 0.86f, 0.3f));

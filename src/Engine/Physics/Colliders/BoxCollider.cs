@@ -12,25 +12,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (!VectorIsFinite(value) || value == center) return;
-            center = value;
-            ShapeResized();
-        }
+        set => SetCenter(ref center, value);
     }
 
     /// <summary>Edge lengths; each must be positive.</summary>
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            var v = new Vector3(CheckLength(value.X, size.X, "size x"), CheckLength(value.Y, size.Y, "size y"), CheckLength(value.Z, size.Z, "size z"));
-            if (v == size) return;
-            size = v;
-            ShapeResized();
-        }
+        set => SetSize(ref size, value);
     }
 
     internal override Bounds LocalBounds() => new(center, size * 0.5f);

@@ -14,37 +14,20 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (!VectorIsFinite(value) || value == center) return;
-            center = value;
-            ShapeResized();
-        }
+        set => SetCenter(ref center, value);
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            float r = CheckLength(value, radius, "radius");
-            if (r == radius) return;
-            radius = r;
-            ShapeResized();
-        }
+        set => SetLength(ref radius, value, "radius");
     }
 
     /// <summary>Total height including both caps; a height below twice the radius makes a sphere.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            float h = CheckLength(value, height, "height");
-            if (h == height) return;
-            height = h;
-            ShapeResized();
-        }
+        set => SetLength(ref height, value, "height");
     }
 
     /// <summary>The axis of the capsule: 0 = X, 1 = Y, 2 = Z.</summary>

@@ -279,6 +279,32 @@ public abstract class Collider : Component
 
     internal bool PlacementDirty;
 
+    /// <summary>The one path of every size setter: a finite, positive length replaces the old one and resizes.</summary>
+    private protected void SetLength(ref float field, float value, string what)
+    {
+        float v = CheckLength(value, field, what);
+        if (v == field) return;
+        field = v;
+        ShapeResized();
+    }
+
+    /// <summary>As <see cref="SetLength(ref float, float, string)"/>, per axis (a box's edges).</summary>
+    private protected void SetSize(ref Vector3 field, Vector3 value)
+    {
+        var v = new Vector3(CheckLength(value.X, field.X, "size x"), CheckLength(value.Y, field.Y, "size y"), CheckLength(value.Z, field.Z, "size z"));
+        if (v == field) return;
+        field = v;
+        ShapeResized();
+    }
+
+    /// <summary>The one path of every centre setter: a finite point replaces the old one and resizes.</summary>
+    private protected void SetCenter(ref Vector3 field, Vector3 value)
+    {
+        if (!VectorIsFinite(value) || value == field) return;
+        field = value;
+        ShapeResized();
+    }
+
     /// <summary>A size that is finite and positive, or the old one with a log line.</summary>
     private protected float CheckLength(float value, float old, string what)
     {

@@ -16,36 +16,19 @@ public sealed class CylinderCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (!VectorIsFinite(value) || value == center) return;
-            center = value;
-            ShapeResized();
-        }
+        set => SetCenter(ref center, value);
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            float r = CheckLength(value, radius, "radius");
-            if (r == radius) return;
-            radius = r;
-            ShapeResized();
-        }
+        set => SetLength(ref radius, value, "radius");
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            float h = CheckLength(value, height, "height");
-            if (h == height) return;
-            height = h;
-            ShapeResized();
-        }
+        set => SetLength(ref height, value, "height");
     }
 
     internal override Bounds LocalBounds() => new(center, new Vector3(radius, height * 0.5f, radius));

@@ -12,24 +12,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (!VectorIsFinite(value) || value == center) return;
-            center = value;
-            ShapeResized();
-        }
+        set => SetCenter(ref center, value);
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            float r = CheckLength(value, radius, "radius");
-            if (r == radius) return;
-            radius = r;
-            ShapeResized();
-        }
+        set => SetLength(ref radius, value, "radius");
     }
 
     internal override Bounds LocalBounds() => new(center, new Vector3(radius));
