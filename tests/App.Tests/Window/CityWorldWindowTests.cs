@@ -32,8 +32,6 @@ public sealed class CityWorldWindowTests : IDisposable
             Platform = platform,
             LogToConsole = false,
             Seed = 7,
-            // Noon: the town's light follows the device clock, and the shots compare against a lit town.
-            Clock = new ManualClock(new DateTime(2025, 6, 1, 12, 0, 0)),
             BuildList = GameBuildList.Create(),
             DataDirectory = Path.Combine(dir, "data"),
             // Midday: the town's weather follows the device clock, and after 21:00 the real one makes it night.
