@@ -90,7 +90,7 @@ public sealed class CityFigures : IQuickFigure
         string summary;
         {
             var platform = new RaylibPlatform(1280, 720);
-            using var runtime = new Runtime(new RuntimeOptions { Platform = platform, LogToConsole = false, BuildList = GameBuildList.Create(), DataDirectory = Path.Combine(Path.GetTempPath(), "moneyville-bench-" + Guid.NewGuid().ToString("N")) });
+            using var runtime = new Runtime(new RuntimeOptions { Platform = platform, LogToConsole = false, Clock = new ManualClock(HeadlessOptions.DefaultClockStart), BuildList = GameBuildList.Create(), DataDirectory = Path.Combine(Path.GetTempPath(), "moneyville-bench-" + Guid.NewGuid().ToString("N")) });
             runtime.TargetFrameRate = 0;
             var route = new CityRoute();
             runtime.AddSystem(route);

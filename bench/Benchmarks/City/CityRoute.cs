@@ -87,6 +87,9 @@ internal sealed class CityRoute : EngineSystem
     /// <summary>Route points reached.</summary>
     public int Reached { get; private set; }
 
+    /// <summary>While set, the fingers are lifted and the route waits (another figure drives the player).</summary>
+    public bool Paused { get; set; }
+
     /// <summary>Starts the counts afresh (after a settling period).</summary>
     public void ResetCounts()
     {
@@ -118,6 +121,14 @@ internal sealed class CityRoute : EngineSystem
 
     protected internal override void PreInput(RawInput raw)
     {
+        if (Paused)
+        {
+            raw.Fingers.Remove(StickFinger);
+            raw.Fingers.Remove(SwipeFinger);
+            stickDown = swipeDown = false;
+            hasLast = false;
+            return;
+        }
         if (Runtime.Time.FrameCount < armedAt || !Bind()) return;
         var p = player!.Position;
         var here = new Vector2(p.X, p.Z);

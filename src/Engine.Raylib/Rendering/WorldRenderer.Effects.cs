@@ -104,6 +104,8 @@ internal sealed partial class WorldRenderer
             var p = tm.Transform.Position;
             float height = tm.LineHeight;
             if (!frustum.Intersects(new Bounds(p, new System.Numerics.Vector3(height * tm.Text.Length)))) continue;
+            // A sign read from up close keeps a readable size instead of filling the view.
+            height = CameraNearRules.CappedTextHeight(height, System.Numerics.Vector3.Distance(p, t.Position), cam);
             // Measured at the atlas size, then scaled: the anchor shifts the block from its object's position.
             var size = draw2D.MeasureText(tm.Text, height, tm.Bold);
             int a = (int)tm.Anchor;

@@ -20,13 +20,14 @@ internal sealed partial class WorldRenderer
             if (g.VisibleCount > 0) DrawGroup(g, ProgramFor(g.Material, instanced: true), ProgramFor(g.Material, instanced: false));
 
         int transparent = 0;
+        float nearRadius = CameraNearRules.NearRadius(cam);
         foreach (var r in rt.Registry<MeshRenderer>())
         {
             if (r.Mesh is null || r.SlotsForDrawing.Length == 0 || StaticBatches.Batchable(r)) continue;
             var wo = r.WorldObject;
             if (!wo.ActiveInHierarchy || (mask & (1 << wo.Layer)) == 0) continue;
             var b = r.WorldBounds;
-            if (!frustum.Intersects(b)) { stats.CulledRenderers++; continue; }
+            if (!frustum.Intersects(b) || CameraNearRules.HiddenNearEye(b, eye, nearRadius)) { stats.CulledRenderers++; continue; }
             stats.VisibleRenderers++;
             if (r.SlotsForDrawing[0].Transparent)
             {

@@ -9,8 +9,15 @@ public sealed class HeadlessOptions
     public string? DataDirectory { get; init; }
     public float FrameTime { get; init; } = 1f / 60f;
     public int Seed { get; init; } = 12345;
-    /// <summary>Local time the device clock starts at; the clock then follows game time.</summary>
-    public DateTime? ClockStart { get; init; }
+    /// <summary>
+    /// Local time the device clock starts at; the clock then follows game time. Noon on a set day unless given, so
+    /// what depends on the time of day (weather, daily rewards) is the same whenever the tests run; null reads the
+    /// machine's clock.
+    /// </summary>
+    public DateTime? ClockStart { get; init; } = DefaultClockStart;
+
+    /// <summary>The device clock's start when none is given.</summary>
+    public static readonly DateTime DefaultClockStart = new(2025, 3, 1, 12, 0, 0);
     public BuildList? BuildList { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

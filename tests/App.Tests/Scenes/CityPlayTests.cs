@@ -210,4 +210,30 @@ public sealed class CityPlayTests
             Assert.False(overlaps, $"the read-out {readout} covers the {name} {r}");
         }
     }
+
+    [Fact]
+    public void The_fountain_show_is_a_tall_jet_and_a_ring_of_arcs_inside_the_basin()
+    {
+        using var game = StartCity();
+        WorldObject.FindFirst<Moneyville.App.Scenes.City.FountainShow>()!.Play();
+        game.StepSeconds(1.5f);
+
+        Vector3 centre = WorldObject.Find("Fountain basin")!.Transform.Position;
+        float basinTop = centre.Y + 0.3f;
+        int drops = 0, inside = 0;
+        float highest = float.MinValue;
+        foreach (var jet in WorldObject.FindAll<Moneyville.Engine.Rendering.ParticleSystem>())
+        {
+            if (!jet.WorldObject.Name.EndsWith(" jet", StringComparison.Ordinal) && !jet.WorldObject.Name.Contains(" jet ", StringComparison.Ordinal)) continue;
+            foreach (var p in jet.Particles)
+            {
+                drops++;
+                highest = MathF.Max(highest, p.Position.Y - basinTop);
+                if (new Vector2(p.Position.X - centre.X, p.Position.Z - centre.Z).Length() < 3.5f) inside++;
+            }
+        }
+        Assert.True(drops >= 600, $"{drops} drops in the air");
+        Assert.True(highest >= 3f, $"the highest drop is {highest:0.0} m over the basin");
+        Assert.True(inside >= drops * 0.95f, $"{drops - inside} of {drops} drops fly outside the basin");
+    }
 }

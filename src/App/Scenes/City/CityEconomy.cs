@@ -62,6 +62,28 @@ public static class CityEconomy
         panel.WorldObject.AddComponent<MoneyUI>(ui => ui.MoneyText = text);
     }
 
+    private const int RingJets = 8;
+
+    // One stream of drops: a point emitter shoots every drop along its object's up at the same speed.
+    private static ParticleSystem Jet(Transform parent, string name, Vector3 localPosition, Quaternion localRotation,
+        float speed, float lifetime, float rate, float size, Color color)
+    {
+        var o = new WorldObject(name);
+        o.Transform.SetParent(parent, worldPositionStays: false);
+        o.Transform.LocalPosition = localPosition;
+        o.Transform.LocalRotation = localRotation;
+        var jet = o.AddComponent<ParticleSystem>();
+        jet.PlayOnAwake = false;
+        jet.ShapeRadius = 0f;
+        jet.StartSpeed = speed;
+        jet.StartLifetime = lifetime;
+        jet.EmissionRate = rate;
+        jet.StartSize = size;
+        jet.Gravity = 1f;
+        jet.StartColor = color;
+        return jet;
+    }
+
     private static WorldObject Solid(string name, Vector3 center, Vector3 size, Material material, Transform? parent = null)
     {
         var o = new WorldObject(name);
@@ -145,20 +167,24 @@ public static class CityEconomy
         });
     }
 
-    /// <summary>The plaza fountain plays for a while after each purchase.</summary>
+    /// <summary>The plaza fountain plays for a while after each purchase: a tall centre jet and a ring of arcs.</summary>
     private static void Fountain(MoneyProps props, Vector3 plaza)
     {
+        var basinTop = plaza + new Vector3(0f, PlazaTop + 0.6f, 4f);
         var jetsObject = new WorldObject("Fountain jets");
-        jetsObject.Transform.Position = plaza + new Vector3(0f, PlazaTop + 2.5f, 4f);
-        var jets = jetsObject.AddComponent<ParticleSystem>();
-        jets.PlayOnAwake = false;
-        jets.EmissionRate = 200f;
-        jets.StartSpeed = 5f;
-        jets.StartLifetime = 1.4f;
-        jets.StartSize = 0.35f;
-        jets.Gravity = 9.81f;
-        jets.ShapeRadius = 0.3f;
-        jets.StartColor = new Color(0.35f, 0.7f, 1f, 0.95f);
+        jetsObject.Transform.Position = basinTop;
+        var water = new Color(0.35f, 0.7f, 1f, 0.9f);
+        var jets = new ParticleSystem[RingJets + 1];
+        // Straight up from the column's top, falling back round it.
+        jets[0] = Jet(jetsObject.Transform, "Centre jet", new Vector3(0f, 1.8f, 0f), Quaternion.Identity, 7.5f, 1.7f, 140f, 0.22f, water);
+        for (int i = 0; i < RingJets; i++)
+        {
+            // From the rim's inner edge, leaning in 30° so each arc lands near the column.
+            float yaw = i * 360f / RingJets;
+            var rim = Rotation.Euler(0f, yaw, 0f).Rotate(new Vector3(0f, 0f, 2.7f));
+            var lean = Rotation.Euler(0f, yaw, 0f) * Rotation.Euler(-30f, 0f, 0f);
+            jets[i + 1] = Jet(jetsObject.Transform, $"Ring jet {i}", rim, lean, 5.5f, 1.3f, 70f, 0.17f, water);
+        }
         var glow = jetsObject.AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = new Color(0.4f, 0.7f, 1f);

@@ -6,7 +6,7 @@ namespace Moneyville.App.Scenes.City;
 /// <summary>The plaza fountain's paid show: water jets and lights for a while after each purchase.</summary>
 public sealed class FountainShow : Component
 {
-    public ParticleSystem? jets;
+    public ParticleSystem[] jets = [];
     public Light? glow;
     /// <summary>Seconds one purchase lasts.</summary>
     public float duration = 12f;
@@ -33,10 +33,11 @@ public sealed class FountainShow : Component
 
     private void Apply(bool on)
     {
-        if (jets != null)
+        foreach (var jet in jets)
         {
-            if (on) jets.Play();
-            else jets.Stop();
+            if (jet == null) continue;
+            if (on) jet.Play();
+            else jet.Stop();
         }
         if (glow != null) glow.Enabled = on;
     }
