@@ -115,6 +115,7 @@ public static class Program
         var settings = Settings.GameSettings.Of(runtime);
         if (options.Controls is { } scheme) settings.ControlsOverride = scheme;
         runtime.AddSystem(new Settings.SettingsApplier());
+        AdSetup.Attach(runtime, options.Ads);
         Ui.LoadingScreen.Attach(runtime);
     }
 

@@ -24,5 +24,7 @@ public sealed record CliOptions
     public int? Seed { get; init; }
     /// <summary>Local time the device clock starts at; null uses the machine's clock.</summary>
     public DateTime? Clock { get; init; }
+    /// <summary>False runs without ads: every load gets no fill and consent is never asked.</summary>
+    public bool Ads { get; init; } = true;
     public bool Help { get; init; }
 }

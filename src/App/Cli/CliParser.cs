@@ -21,6 +21,7 @@ public static class CliParser
           --fullscreen             fullscreen window
           --seed N                 seed the random source
           --clock ISO-8601         start the device clock at that local time, e.g. 2025-03-01T09:30:00
+          --ads on|off             show ads (default on); off: no ad ever loads
           --help                   show this text
         """;
 
@@ -116,6 +117,11 @@ public static class CliParser
                     if (!TakeValue(out var clock) || !TryParseClock(clock, out var start))
                     { error = Fail($"needs a local date and time in ISO 8601, e.g. 2025-03-01T09:30:00 (got '{clock}')"); return false; }
                     o = o with { Clock = start };
+                    break;
+                case "--ads":
+                    TakeValue(out var ads);
+                    if (ads is not ("on" or "off")) { error = Fail($"must be on or off (got '{ads}')"); return false; }
+                    o = o with { Ads = ads == "on" };
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";

@@ -38,6 +38,7 @@ public static class CityScene
         CitySceneScripts.Build(player, layout.Spawn);
         CityCanal.Build(player.Transform);
         PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
+        CityAds.Build(hud, player);
 
         PauseMenu.Create();
         CityWeather.Build(meshes);

@@ -39,6 +39,7 @@ public static class MenuScene
         UiFactory.Label("Caption", balance.Transform, "Balance", 18f, TextAnchor.UpperCenter, Vector2.Zero, Vector2.One, new Vector2(0f, -4f), new Vector2(0f, -8f));
         var moneyText = UiFactory.Label("MoneyText", balance.Transform, "0", 30f, TextAnchor.LowerCenter, Vector2.Zero, Vector2.One, new Vector2(0f, 4f), new Vector2(0f, -8f), new Color(0.6f, 1f, 0.55f));
         balance.WorldObject.AddComponent<MoneyUI>(ui => ui.MoneyText = moneyText);
+        Menu.MenuAds.Build(root);
 
         var main = UiFactory.Rect("Main buttons", root, center, center, new Vector2(0f, -40f), new Vector2(320f, 260f));
         var settings = SettingsPanel.Create(root);

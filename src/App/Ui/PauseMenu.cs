@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moneyville.Engine;
+using Moneyville.Engine.Advertising;
 using Moneyville.Engine.UI;
 using Moneyville.Game.World;
 using SceneLoading = Moneyville.Engine.Scenes;
@@ -42,7 +43,8 @@ public sealed class PauseMenu : Component
 
     protected override void OnTick()
     {
-        if (Input.GetKeyDown(Key.Escape)) Toggle();
+        // The ad on screen holds the game; Escape must not open the menu under it.
+        if (Input.GetKeyDown(Key.Escape) && !Ads.IsShowing) Toggle();
     }
 
     public void Toggle()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Moneyville.App.Settings;
 using Moneyville.Engine;
+using Moneyville.Engine.Advertising;
 using Moneyville.Engine.UI;
 using Moneyville.Game.World;
 
@@ -14,6 +15,7 @@ public sealed class SettingsPanel : Component
     [DoNotCopy] private Label? volume;
     [DoNotCopy] private Label? fullscreen;
     [DoNotCopy] private Label? timing;
+    [DoNotCopy] private Label? personalisedAds;
 
     /// <summary>Called when the player leaves the panel.</summary>
     public GameEvent Closed { get; } = new();
@@ -23,7 +25,7 @@ public sealed class SettingsPanel : Component
     {
         // A dimmed backdrop of its own keeps the game (or the menu) behind the panel dark and out of reach.
         var backdrop = UiFactory.Panel("Settings backdrop", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.55f));
-        var panel = UiFactory.Panel("Settings", backdrop.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 540f));
+        var panel = UiFactory.Panel("Settings", backdrop.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 620f));
         var self = backdrop.WorldObject.AddComponent<SettingsPanel>();
         var t = panel.Transform;
         var mid = new Vector2(0.5f, 0.5f);
@@ -34,7 +36,8 @@ public sealed class SettingsPanel : Component
         self.fullscreen = Row(t, "Fullscreen", -10f, () => { var s = GameSettings.Current; s.Fullscreen = !s.Fullscreen; }, self);
         self.timing = Row(t, "Frame timing (F3)", -80f, () => { var s = GameSettings.Current; s.ShowFrameTiming = !s.ShowFrameTiming; }, self);
         WeatherRow(t, canvas, -150f);
-        UiFactory.Button("Back", t, "Back", mid, new Vector2(0f, -220f), new Vector2(220f, 56f), () =>
+        self.personalisedAds = Row(t, "Personalised ads", -220f, () => { var ads = AdService.Of(Runtime.RequireCurrent()); ads.ConsentAnswer = ads.ConsentAnswer != true; }, self);
+        UiFactory.Button("Back", t, "Back", mid, new Vector2(0f, -280f), new Vector2(220f, 56f), () =>
         {
             self.WorldObject.SetActive(false);
             self.Closed.Invoke();
@@ -86,5 +89,7 @@ public sealed class SettingsPanel : Component
         if (volume is not null) volume.Text = string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(s.MasterVolume * 100f)} %");
         if (fullscreen is not null) fullscreen.Text = s.Fullscreen ? "On" : "Off";
         if (timing is not null) timing.Text = s.ShowFrameTiming ? "On" : "Off";
+        // The answer to the ads' consent question; "—" until it was asked.
+        if (personalisedAds is not null) personalisedAds.Text = AdService.Of(Runtime).ConsentAnswer switch { true => "Да", false => "Нет", null => "—" };
     }
 }

@@ -54,6 +54,7 @@ public sealed class ReplayPlayer(ReplayScript script) : EngineSystem
             clickRelease = false;
         }
 
+        // Unscaled: a pause or an ad on screen must not stop the script that is to end them.
         double now = Runtime.Time.UnscaledTime + 1e-6;
         while (next < events.Count && events[next].Time <= now)
         {

@@ -18,6 +18,9 @@ internal static class EngineSystems
         yield return new Rendering.RenderingSystem();
         yield return new Audio.AudioSystem();
 
+        // Ads: loads filled and the ad on screen run on in real time, after the pointer events.
+        yield return new Advertising.AdService();
+
         yield break;
     }
 }

@@ -13,6 +13,7 @@ public sealed class CliParserTests
             "--scene", "City", "--headless", "--frames", "120", "--fixed-frame-time", "0.02", "--replay", "r.txt",
             "--screenshot", "s.png", "--dump-state", "d.json", "--data-dir", "data", "--controls", "keyboard",
             "--width", "800", "--height=600", "--fullscreen", "--seed", "-7", "--clock", "2025-03-01T09:30:00",
+            "--ads", "off",
         ];
         Assert.True(CliParser.TryParse(args, out var o, out var error), error);
         Assert.Equal(new CliOptions
@@ -31,10 +32,11 @@ public sealed class CliParserTests
             Fullscreen = true,
             Seed = -7,
             Clock = new DateTime(2025, 3, 1, 9, 30, 0, DateTimeKind.Local),
+            Ads = false,
         }, o);
 
         Assert.True(CliParser.TryParse([], out var defaults, out _));
-        Assert.Equal(((ControlScheme?)null, 1280, 720, false, (string?)null), (defaults.Controls, defaults.Width, defaults.Height, defaults.Headless, defaults.Scene));
+        Assert.Equal(((ControlScheme?)null, 1280, 720, false, (string?)null, true), (defaults.Controls, defaults.Width, defaults.Height, defaults.Headless, defaults.Scene, defaults.Ads));
     }
 
     [Theory]
@@ -49,6 +51,7 @@ public sealed class CliParserTests
     [InlineData("--clock tomorrow", "--clock: needs a local date and time in ISO 8601, e.g. 2025-03-01T09:30:00 (got 'tomorrow')")]
     [InlineData("--clock 2025-13-01T00:00:00", "--clock: needs a local date and time in ISO 8601, e.g. 2025-03-01T09:30:00 (got '2025-13-01T00:00:00')")]
     [InlineData("--scene --headless", "--scene: needs a scene name or build index")]
+    [InlineData("--ads maybe", "--ads: must be on or off (got 'maybe')")]
     [InlineData("--turbo", "unknown option '--turbo'")]
     [InlineData("City", "unexpected argument 'City'")]
     [InlineData("--headless=yes", "--headless takes no value")]

@@ -43,7 +43,7 @@ public sealed class DeterminismTests
     {
         string dump = Path.Combine(dir, name + ".json");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { typeof(Program).Assembly.Location, "--headless", "--scene", "City", "--controls", "keyboard", "--replay", replay,
+        foreach (var a in new[] { typeof(Program).Assembly.Location, "--headless", "--scene", "City", "--ads", "off", "--controls", "keyboard", "--replay", replay,
             "--frames", "600", "--fixed-frame-time", "0.02", "--seed", "1", "--clock", "2025-03-01T09:30:00",
             "--data-dir", Path.Combine(dir, name), "--dump-state", dump })
             start.ArgumentList.Add(a);

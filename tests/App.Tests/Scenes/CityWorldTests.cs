@@ -53,7 +53,7 @@ public sealed class CityWorldTests
         string file = Path.Combine(dir, "walk.txt");
         File.WriteAllText(file, replay);
         string dump = Path.Combine(dir, "state.json");
-        int code = Program.Run(["--headless", "--scene", "City", "--controls", "keyboard", "--replay", file,
+        int code = Program.Run(["--headless", "--scene", "City", "--ads", "off", "--controls", "keyboard", "--replay", file,
             "--fixed-frame-time", "0.0166667", "--data-dir", Path.Combine(dir, "data"), "--dump-state", dump, "--seed", "3"]);
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));

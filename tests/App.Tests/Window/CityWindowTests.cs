@@ -20,7 +20,7 @@ public sealed class CityWindowTests
             File.WriteAllText(replay, $"0.4 screenshot {before}\n0.5 key-down W\n3.5 key-up W\n3.6 screenshot {after}\n3.8 quit\n");
 
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--scene", "City", "--controls", "keyboard", "--replay", replay,
+            foreach (var a in new[] { typeof(Program).Assembly.Location, "--scene", "City", "--ads", "off", "--controls", "keyboard", "--replay", replay,
                 "--fixed-frame-time", "0.0166667", "--clock", "2025-03-01T09:30:00", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720" })
                 start.ArgumentList.Add(a);
             using var process = Process.Start(start)!;

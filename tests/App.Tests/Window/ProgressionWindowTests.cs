@@ -87,7 +87,7 @@ public sealed class ProgressionWindowTests
             string file = Path.Combine(dir, "replay.txt");
             File.WriteAllText(file, replay);
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--replay", file, "--fixed-frame-time", "0.0166667", "--data-dir", Data, "--width", "1280", "--height", "720" })
+            foreach (var a in new[] { typeof(Program).Assembly.Location, "--ads", "off", "--replay", file, "--fixed-frame-time", "0.0166667", "--data-dir", Data, "--width", "1280", "--height", "720" })
                 start.ArgumentList.Add(a);
             foreach (var a in options) start.ArgumentList.Add(a);
             using var process = Process.Start(start)!;

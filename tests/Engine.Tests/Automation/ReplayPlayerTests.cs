@@ -106,4 +106,15 @@ public sealed class ReplayPlayerTests
             Assert.True(game.Log.Contains("Replay asked to quit at frame 4."));
         }
     }
+
+    [Fact]
+    public void A_replay_runs_on_unscaled_time_so_a_pause_does_not_stop_it()
+    {
+        var (game, probe) = Play("0.45 key-down W\n0.95 key-up W\n");
+        using var _ = game;
+        game.Runtime.Time.Pause(this);
+        game.Runtime.Time.TimeScale = 0.5f;
+        game.Step(10);
+        Assert.Equal(["5 W down", "10 W up"], probe.Log);
+    }
 }
