@@ -108,7 +108,35 @@ public static class MenuScene
         var cam = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.FarClipPlane = 300f;
-        cam.AddComponent<OrbitView>(o => o.center = centre + new Vector3(0f, 2f, 0f));
+        var look = centre + new Vector3(0f, 2f, 0f);
+        float height = ClearHeight(layout.Pieces, look, OrbitRadius);
+        cam.AddComponent<OrbitView>(o =>
+        {
+            o.center = look;
+            o.radius = OrbitRadius;
+            o.height = height;
+        });
+    }
+
+    // Over the ring of streets round the plaza, so the backdrop circles the square instead of the blocks beyond it.
+    private const float OrbitRadius = 24f;
+
+    /// <summary>
+    /// The orbit's height above its centre: its default, or higher where a piece near the circle would reach into
+    /// the camera's path (the path once crossed a tall building 2 s in).
+    /// </summary>
+    internal static float ClearHeight(IReadOnlyList<CityPiece> pieces, Vector3 centre, float radius, float wanted = 16f, float margin = 4f)
+    {
+        float height = wanted;
+        foreach (var piece in pieces)
+        {
+            if (!piece.Collides || piece.Kind is PieceKind.Ground or PieceKind.Boundary) continue;
+            float reach = 0.75f * MathF.Max(piece.Size.X, piece.Size.Z) + 2f;
+            float fromCentre = new Vector2(piece.Position.X - centre.X, piece.Position.Z - centre.Z).Length();
+            if (MathF.Abs(fromCentre - radius) > reach) continue;
+            height = MathF.Max(height, piece.Position.Y + piece.Size.Y - centre.Y + margin);
+        }
+        return height;
     }
 }
 
