@@ -150,8 +150,10 @@ public class TPCameraTests
         Assert.Equal(Rotation.Wrap360(expected), rig.Camera.Pivot!.EulerAngles.X, 0.5f);
     }
 
-    [Fact]
-    public void Yaw_is_only_wrapped()
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(-100f)]
+    public void Yaw_is_only_wrapped(float step)
     {
         using var rig = Start();
         rig.Game.HoldAxis("Mouse X", 50f);
@@ -159,6 +161,18 @@ public class TPCameraTests
         {
             rig.Game.Step();
             Assert.InRange(rig.Camera!.MouseX, -360f, 360f);
+        }
+
+        // Past a full turn the yaw carries on from the same heading, where a clamp would stop at ±360.
+        var camera = rig.Camera!;
+        camera.SetMouseSensitivityX(1f);
+        float start = camera.MouseX;
+        for (int i = 1; i <= 12; i++)
+        {
+            camera.RotateCamera(step, 0f);
+            Assert.InRange(camera.MouseX, -360f, 360f);
+            float off = (camera.MouseX - (start + step * i)) % 360f;
+            Assert.True(MathF.Abs(off) < 1e-2f || MathF.Abs(MathF.Abs(off) - 360f) < 1e-2f, $"turn {i}: yaw {camera.MouseX} is not {start + step * i} turned back into range");
         }
     }
 

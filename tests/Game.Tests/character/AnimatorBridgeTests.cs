@@ -65,11 +65,17 @@ public class AnimatorBridgeTests
     [Fact]
     public void Airborne_animator_moves_leave_rotation_and_velocity_alone()
     {
-        using var rig = CharacterRig.Start(spawn: new Vector3(0f, 10f, 0f), settleFrames: 0);
+        // The locomotion turns its root a quarter turn a second: a grounded move would take that turn.
+        var turning = new Moneyville.Engine.Animation.AnimationClip("Turn", 1f, loop: true)
+            .AddRootKey(0f, Vector3.Zero, 0f).AddRootKey(1f, Vector3.Zero, 90f);
+        using var rig = CharacterRig.Start(spawn: new Vector3(0f, 10f, 0f), settleFrames: 0, locomotion: turning);
         rig.Game.Step();
-        var before = rig.Velocity;
+        Assert.NotEqual(Quaternion.Identity, rig.Animator.DeltaRotation);
+        var velocity = rig.Velocity;
+        var rotation = rig.Transform.Rotation;
         rig.Controller.GetAnimatorHandler().AnimatorMove();
-        Assert.Equal(before, rig.Velocity);
+        Assert.Equal(velocity, rig.Velocity);
+        Assert.Equal(rotation, rig.Transform.Rotation);
     }
 
     [Fact]

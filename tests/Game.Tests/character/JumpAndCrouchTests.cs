@@ -32,7 +32,7 @@ public class JumpAndCrouchTests
         }
         Assert.False(rig.Controller.IsJumping());
         Assert.Equal(4f, rig.Velocity.Y, 0.001f);
-        Assert.InRange(frames * rig.Game.FrameTime, 0.3f - 0.001f, 0.3f + rig.Game.FrameTime + 0.001f);
+        Assert.Equal(JumpTimerFrames(rig), frames);
 
         rig.Game.Step(120);
         Assert.True(rig.Controller.IsGrounded());
@@ -68,7 +68,7 @@ public class JumpAndCrouchTests
             rig.Game.Step();
             frames++;
         }
-        Assert.InRange(frames * rig.Game.FrameTime, 0.28f, 0.33f);
+        Assert.Equal(JumpTimerFrames(rig), frames); // counted from the first press: the second did not restart it
     }
 
     [Fact]
@@ -105,4 +105,7 @@ public class JumpAndCrouchTests
         rig.Game.Step(120);
         Assert.Equal(1.5f, rig.Capsule.Height, 0.01f);
     }
+
+    // The 0.3 s jump timer in whole frames.
+    private static int JumpTimerFrames(CharacterRig rig) => (int)MathF.Round(0.3f / rig.Game.FrameTime);
 }

@@ -28,6 +28,8 @@ public class ButtonTests
         return (game, reader);
     }
 
+    private static int FramesOf(HeadlessGame game, float seconds) => (int)MathF.Round(seconds / game.FrameTime);
+
     private static void Press(HeadlessGame game) => game.TouchDown(0, 650f, 150f);
 
     [Fact]
@@ -76,12 +78,12 @@ public class ButtonTests
         game.Step(40);
         Assert.DoesNotContain(reader.Frames, f => f.LongPress);
 
-        // Held: one pulse about 0.5 s after the press.
+        // Held: one pulse, read on the frame after the one whose routine step saw 0.5 s pass (frame 0 is the press).
         reader.Frames.Clear();
         Press(game);
         game.Step(60);
         int at = reader.Frames.FindIndex(f => f.LongPress);
-        Assert.InRange(at, 29, 32);
+        Assert.Equal(FramesOf(game, 0.5f) + 1, at);
         Assert.Single(reader.Frames, f => f.LongPress);
 
         // A query during the press changes only the next press.
@@ -92,6 +94,6 @@ public class ButtonTests
         reader.Frames.Clear();
         Press(game);
         game.Step(20);
-        Assert.InRange(reader.Frames.FindIndex(f => f.LongPress), 5, 8);
+        Assert.Equal(FramesOf(game, 0.1f) + 1, reader.Frames.FindIndex(f => f.LongPress));
     }
 }

@@ -33,7 +33,7 @@ public static class HelicopterScene
 
         var hud = UiFactory.Canvas("Helicopter HUD", sortingOrder: 10);
         var grey = new Color(1f, 1f, 1f, 0.7f);
-        Label Readout(string name, int row) => UiFactory.Label(name, hud.Transform, "", 14f, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(130f, -16f - 18f * row), new Vector2(240f, 18f), grey);
+        Label Readout(string name, int row) => UiFactory.Label(name, hud.Transform, "", 14f, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(250f, -16f - 18f * row), new Vector2(480f, 18f), grey);
         var pads = HeliTouchPads.Build(camera.Camera, Readout("txt", 0), Readout("txtS", 1), Readout("txtG", 2), Readout("txtE", 3));
 
         // The scene flies the multi-touch kind: it starts at a lift of 5 and waits on the pad until the player lifts.

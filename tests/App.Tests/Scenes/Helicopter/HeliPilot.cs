@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Moneyville.App.Scenes.Helicopter;
 using Moneyville.Engine;
@@ -34,6 +35,9 @@ internal sealed class HeliPilot
         ring = HeliTouchPads.Radius / (2f * HeliTouchPads.Depth * MathF.Tan(MathF.PI / 6f)) * h;
     }
 
+    /// <summary>When set, every finger event goes into it as a replay line, timed in the middle of the frame it acts in.</summary>
+    public List<string>? Recording { get; set; }
+
     public Transform Heli => body.Transform;
     public Vector3 Velocity => body.Velocity;
     public HeliFlight Flight => flight;
@@ -47,6 +51,8 @@ internal sealed class HeliPilot
     {
         game.TouchDown(LeftFinger, leftCentre.X, leftCentre.Y);
         game.TouchDown(RightFinger, rightCentre.X, rightCentre.Y);
+        Record($"touch-down {LeftFinger} {F(leftCentre.X)} {F(leftCentre.Y)}");
+        Record($"touch-down {RightFinger} {F(rightCentre.X)} {F(rightCentre.Y)}");
         game.Step(1);
         down = true;
     }
@@ -55,6 +61,8 @@ internal sealed class HeliPilot
     {
         game.TouchUp(LeftFinger);
         game.TouchUp(RightFinger);
+        Record($"touch-up {LeftFinger}");
+        Record($"touch-up {RightFinger}");
         game.Step(1);
         down = false;
     }
@@ -76,6 +84,59 @@ internal sealed class HeliPilot
         if (v.LengthSquared() < 1e-6f) v = new Vector2(0.002f, 0f);
         var p = centre + v * ring;
         game.TouchMove(finger, p.X, p.Y);
+        Record($"touch-move {finger} {F(p.X)} {F(p.Y)}");
+    }
+
+    private void Record(string action)
+    {
+        // The frame about to run is FrameCount + 1; half a frame early leaves no doubt which frame it falls in.
+        double t = (game.Runtime.Time.FrameCount + 0.5) * game.FrameTime;
+        Recording?.Add(t.ToString("0.####", CultureInfo.InvariantCulture) + " " + action);
+    }
+
+    private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Takes off, flies round one of the towers at <see cref="TowerLap.Height"/> by four points on a circle
+    /// about it, comes back over the helipad, sinks onto it and lets go. False (and why) when a leg never ends.
+    /// </summary>
+    public bool FlyRoundTowerAndLand(int towerIndex, out string trouble)
+    {
+        trouble = "";
+        var (tx, tz, width, _) = HeliWorld.Towers[towerIndex];
+        var tower = new Vector3(tx, 0f, tz);
+        const float height = TowerLap.Height;
+        int frames = 0;
+        while (Heli.Position.Y < height - 1f)
+        {
+            if (frames++ > 600) { trouble = $"climbed only to {Heli.Position.Y}"; return false; }
+            FlyToward(Vector3.Zero, height, 0f);
+        }
+        float r = width * 0.5f + 14f;
+        Vector3[] route =
+        [
+            tower + new Vector3(0f, 0f, -r), tower + new Vector3(r, 0f, 0f), tower + new Vector3(0f, 0f, r),
+            tower + new Vector3(-r, 0f, 0f), tower + new Vector3(0f, 0f, -r), Vector3.Zero,
+        ];
+        foreach (var point in route)
+        {
+            frames = 0;
+            while (FlyToward(point, height, 7f) > (point == Vector3.Zero ? 1f : 4f))
+                if (frames++ > 3000) { trouble = $"never reached {point} (at {Heli.Position})"; return false; }
+        }
+        // Settle over the pad, then sink slowly onto it.
+        for (int i = 0; i < 200; i++) FlyToward(Vector3.Zero, height, 2f);
+        frames = 0;
+        while (Heli.Position.Y > HeliWorld.PadTop + 1.1f && frames++ < 3000)
+        {
+            float above = Heli.Position.Y - (HeliWorld.PadTop + 1.05f);
+            FlyToward(Vector3.Zero, Heli.Position.Y - MathF.Min(2f, 0.4f + above * 0.3f), 1.5f);
+        }
+        // Lift all the way down before letting go: released pads keep the lift where it is.
+        for (int i = 0; i < 120; i++) Hold(0f, 0f, 0f, -1f);
+        LiftThumbs();
+        game.StepSeconds(2f);
+        return true;
     }
 
     /// <summary>The right pad's vertical deflection that brings the lift toward what holds a climb rate.</summary>

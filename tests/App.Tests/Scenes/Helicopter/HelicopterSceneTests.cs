@@ -2,6 +2,7 @@ using System.Numerics;
 using Moneyville.App.Scenes;
 using Moneyville.App.Scenes.Helicopter;
 using Moneyville.Engine;
+using Moneyville.Engine.Automation;
 using Moneyville.Engine.Physics;
 using Moneyville.Game.Vehicles;
 
@@ -17,8 +18,6 @@ public sealed class HelicopterSceneTests
         game.Step(10);
         return game;
     }
-
-    private static float OnPadDistance(Transform heli) => new Vector2(heli.Position.X, heli.Position.Z).Length();
 
     [Fact]
     public void Waits_on_the_helipad_at_a_lift_of_5_until_the_player_lifts()
@@ -89,61 +88,23 @@ public sealed class HelicopterSceneTests
     {
         using var game = Start();
         var pilot = new HeliPilot(game);
-        var (tx, tz, width, _) = HeliWorld.Towers[0];
-        var tower = new Vector3(tx, 0f, tz);
-        const float height = 15f;
-
-        // Up to height over the pad.
-        int frames = 0;
-        while (pilot.Heli.Position.Y < height - 1f && frames++ < 600) pilot.FlyToward(Vector3.Zero, height, 0f);
-        Assert.True(pilot.Heli.Position.Y >= height - 1f, $"climbed to {pilot.Heli.Position.Y}");
-
-        // Round the tower: four points on a circle about it, then back over the pad.
-        float r = width * 0.5f + 14f;
-        Vector3[] route =
-        [
-            tower + new Vector3(0f, 0f, -r), tower + new Vector3(r, 0f, 0f), tower + new Vector3(0f, 0f, r),
-            tower + new Vector3(-r, 0f, 0f), tower + new Vector3(0f, 0f, -r), Vector3.Zero,
-        ];
-        float swept = 0f, lastAngle = AngleAbout(tower, pilot.Heli.Position), closest = float.MaxValue;
-        foreach (var point in route)
-        {
-            frames = 0;
-            while (pilot.FlyToward(point, height, 7f) > (point == Vector3.Zero ? 1f : 4f))
-            {
-                Assert.True(frames++ < 3000, $"never reached {point} (at {pilot.Heli.Position})");
-                float a = AngleAbout(tower, pilot.Heli.Position);
-                if (point != Vector3.Zero) swept += GameMath.DeltaAngle(lastAngle, a);
-                lastAngle = a;
-                closest = MathF.Min(closest, Distance2D(pilot.Heli.Position, tower));
-                Assert.True(pilot.Heli.Position.Y > 5f, $"fell to {pilot.Heli.Position.Y}");
-            }
-        }
-        Assert.True(MathF.Abs(swept) > 300f, $"went {swept}° round the tower");
-        Assert.True(closest > width * 0.5f + 3f, $"came within {closest} m of the tower's middle");
-
-        // Down onto the pad: settle over it, then sink slowly.
-        for (int i = 0; i < 200; i++) pilot.FlyToward(Vector3.Zero, height, 2f);
-        frames = 0;
-        while (pilot.Heli.Position.Y > HeliWorld.PadTop + 1.1f && frames++ < 3000)
-        {
-            float above = pilot.Heli.Position.Y - (HeliWorld.PadTop + 1.05f);
-            pilot.FlyToward(Vector3.Zero, pilot.Heli.Position.Y - MathF.Min(2f, 0.4f + above * 0.3f), 1.5f);
-        }
-        // Lift all the way down before letting go: released pads keep the lift where it is.
-        for (int i = 0; i < 120; i++) pilot.Hold(0f, 0f, 0f, -1f);
-        pilot.LiftThumbs();
-        game.StepSeconds(2f);
-
-        Assert.True(OnPadDistance(pilot.Heli) < 5f, $"landed {OnPadDistance(pilot.Heli)} m from the pad's middle");
-        Assert.Equal(HeliWorld.PadTop + 1.05f, pilot.Heli.Position.Y, 0.1f);
-        Assert.True(pilot.Velocity.Length() < 0.2f);
-        Assert.Equal(0f, pilot.Flight.speed);
+        var lap = TowerLap.Watch(pilot.Heli, 0);
+        Assert.True(pilot.FlyRoundTowerAndLand(0, out string trouble), trouble);
+        lap.AssertFlownRoundAndLanded(pilot.Flight);
     }
 
-    private static float AngleAbout(Vector3 centre, Vector3 p) => MathF.Atan2(p.X - centre.X, p.Z - centre.Z) * 180f / MathF.PI;
-
-    private static float Distance2D(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+    [Fact]
+    public void The_recorded_two_thumb_flight_replays_round_the_tower_and_back_onto_the_pad()
+    {
+        // The pilot's fingers above, recorded as a replay file: the same flight again, frame for frame.
+        using var game = Start();
+        Assert.True(ReplayScript.TryLoad(TowerLap.ReplayPath, out var script, out var errors), string.Join("; ", errors));
+        game.Runtime.AddSystem(new ReplayPlayer(script));
+        var flight = WorldObject.FindFirst<HeliMovement_MultiplePads>()!;
+        var lap = TowerLap.Watch(flight.Transform, 0);
+        game.StepSeconds((float)script.Events[^1].Time + 2.5f);
+        lap.AssertFlownRoundAndLanded(flight);
+    }
 }
 
 internal sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
