@@ -29,12 +29,13 @@ public sealed class CityFigures : IQuickFigure
     {
         foreach (var f in Headless()) yield return f;
         foreach (var f in Window()) yield return f;
+        foreach (var f in WeatherWindow()) yield return f;
         foreach (var f in Start()) yield return f;
     }
 
     private static HeadlessGame Town(out CityRoute route)
     {
-        var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create(), FrameTime = 1f / 60f });
+        var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create(), FrameTime = 1f / 60f, ClockStart = new DateTime(2025, 3, 1, 13, 59, 50) });
         route = new CityRoute();
         game.Runtime.AddSystem(route);
         game.LoadScene(1);
@@ -52,6 +53,12 @@ public sealed class CityFigures : IQuickFigure
 
         using var game = Town(out var route);
         game.Step(Settle);
+        // The device clock passes 14:00 and the next clock check turns the day to rain: the switch (a new sun)
+        // happens before the measured minute, which then runs with rain falling, wet streets and the checks.
+        var day = Moneyville.Engine.Rendering.RenderSettings.Current.Skybox;
+        game.StepSeconds(Moneyville.Game.World.WeatherSwitcher.DeviceTimeCheckSeconds + 1f);
+        if (ReferenceEquals(day, Moneyville.Engine.Rendering.RenderSettings.Current.Skybox))
+            throw new InvalidOperationException("city-frame-alloc: the town did not turn to rain at 14:00");
         route.ResetCounts();
         var costs = new double[Frames];
         long garbage = 0;
@@ -108,6 +115,44 @@ public sealed class CityFigures : IQuickFigure
         }
         Console.WriteLine($"  city window: {perFrame:0.00} ms per frame; route {summary}");
         yield return new Figure("city-frame-window", perFrame / Budget, "frame");
+    }
+
+    // Each look of the town in turn, in a fresh window and data directory with that look stored (interval mode),
+    // walked along the route: the slowest one's frame time against a 60 Hz frame.
+    private static IEnumerable<Figure> WeatherWindow()
+    {
+        if (VirtualDisplay.Unavailable is { } why)
+        {
+            Console.WriteLine($"  city weather window figure skipped: {why}");
+            yield break;
+        }
+        string[] names = ["night", "fog", "day", "rain", "evening", "night again"];
+        double slowest = 0;
+        for (int k = 0; k < names.Length; k++)
+        {
+            var platform = new RaylibPlatform(1280, 720);
+            using var runtime = new Runtime(new RuntimeOptions { Platform = platform, LogToConsole = false, BuildList = GameBuildList.Create(), DataDirectory = Path.Combine(Path.GetTempPath(), "moneyville-bench-" + Guid.NewGuid().ToString("N")) });
+            runtime.TargetFrameRate = 0;
+            var route = new CityRoute();
+            runtime.AddSystem(route);
+            runtime.Prefs.SetInt("displayType", 1);
+            runtime.Prefs.SetInt("weatherID", k);
+            runtime.LoadNow(1);
+            // Warmed for three seconds, as the first frames of a look compile and upload what it needs.
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < 3.0) runtime.Step(1f / 60f);
+            route.ResetCounts();
+            const int Frames = 600;
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < Frames; i++) runtime.Step(1f / 60f);
+            double perFrame = sw.Elapsed.TotalMilliseconds / Frames;
+            Console.WriteLine($"  city window, {names[k]}: {perFrame:0.00} ms per frame; route {route}");
+            Directory.Delete(runtime.DataDirectory!, recursive: true);
+            // Ten seconds of walking in every look.
+            route.Check("city-weather-frame-window", 20, 0);
+            slowest = Math.Max(slowest, perFrame);
+        }
+        yield return new Figure("city-weather-frame-window", slowest / Budget, "frame");
     }
 
     private static IEnumerable<Figure> Start()

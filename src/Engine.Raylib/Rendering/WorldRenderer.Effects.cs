@@ -16,6 +16,9 @@ internal sealed partial class WorldRenderer
 
     // Streaks drawn per system and frame: one immediate-mode batch holds them all.
     private const int MaxStreaksPerBatch = 1500;
+    // Streaks nearer the eye than this (metres) are left out: they would smear across the screen and cost a
+    // software renderer more fill than all the others together.
+    private const float NearStreakCut = 4f;
 
     private void DrawParticles(Camera3D cam3, Runtime rt, in Frustum frustum, int mask)
     {
@@ -61,6 +64,7 @@ internal sealed partial class WorldRenderer
             if (drawn == MaxStreaksPerBatch) break;
             var tail = p.Position - p.Velocity * ps.StreakSeconds;
             var mid = (p.Position + tail) * 0.5f;
+            if (System.Numerics.Vector3.DistanceSquared(mid, eye) < NearStreakCut * NearStreakCut) continue;
             if (!frustum.Intersects(new Bounds(mid, System.Numerics.Vector3.Abs(p.Position - tail) + new System.Numerics.Vector3(p.Size)))) continue;
             var along = p.Position - tail;
             var side = System.Numerics.Vector3.Cross(along, eye - mid);

@@ -138,14 +138,6 @@ public sealed class PreferenceStore
             ? float.Parse(val.GetValue<string>(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture)
             : val.GetValue<float>();
 
-    // An earlier damaged copy may be the only trace of older progress: never write over it.
-    private static string FreeAsideName(string path)
-    {
-        string aside = path + ".damaged";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged.{n}";
-        return aside;
-    }
-
     private void Load()
     {
         if (path is null || !File.Exists(path)) return;
@@ -172,9 +164,7 @@ public sealed class PreferenceStore
                                    or IOException or UnauthorizedAccessException)
         {
             values.Clear();
-            string aside = FreeAsideName(path);
-            try { File.Move(path, aside, overwrite: false); }
-            catch (Exception io) when (io is IOException or UnauthorizedAccessException) { aside = "(could not move it)"; }
+            string aside = AtomicTextFile.SetAside(path) ?? "(could not move it)";
             EngineLog.Warning($"Preferences file {path} is damaged ({e.Message}); kept aside as {aside}, starting empty.");
         }
     }

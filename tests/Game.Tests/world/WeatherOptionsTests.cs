@@ -35,11 +35,13 @@ public class WeatherOptionsTests
         Assert.Equal([0, 2, 0, 0, 2], seen);
     }
 
-    [Fact]
-    public void Without_a_switcher_the_stored_mode_shows_and_a_choice_is_stored()
+    [Theory]
+    [InlineData(2, "По времени устройства")]
+    [InlineData(5, "Нет")] // not a mode: the first option, with a line
+    public void Without_a_switcher_the_stored_mode_shows_and_a_choice_is_stored(int stored, string shown)
     {
         using var game = HeadlessGame.Start();
-        game.Prefs.SetInt("displayType", 2);
+        game.Prefs.SetInt("displayType", stored);
         ItemSelector s = null!;
         game.Load(_ =>
         {
@@ -47,11 +49,12 @@ public class WeatherOptionsTests
             new WorldObject("Options").AddComponent<WeatherOptionsUI>().weatherSelector = s;
         });
         game.Step(1);
-        Assert.Equal("По времени устройства", s.label!.Text);
+        Assert.Equal(shown, s.label!.Text);
+        Assert.Equal(stored == 5, game.Log.Contains("Stored displayType 5 is not a weather mode; showing 0"));
 
         s.OnRightButton();
-        Assert.Equal("Нет", s.label.Text);
-        Assert.Equal(0, game.Prefs.GetInt("displayType", -1));
+        Assert.Equal(stored == 2 ? "Нет" : "По интервалу", s.label.Text);
+        Assert.Equal(stored == 2 ? 0 : 1, game.Prefs.GetInt("displayType", -1));
     }
 
     [Fact]

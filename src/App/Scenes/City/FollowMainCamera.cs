@@ -12,7 +12,12 @@ public sealed class FollowMainCamera : Component
     /// <summary>Distance ahead of the camera along its level view direction, metres.</summary>
     public float ahead = 8f;
 
-    protected override void OnLateTick()
+    // Placed at once too, so nothing it emits in its first frame starts where its template stood.
+    protected override void OnEnable() => Follow();
+
+    protected override void OnLateTick() => Follow();
+
+    private void Follow()
     {
         var cam = Camera.Main;
         if (cam == null) return;

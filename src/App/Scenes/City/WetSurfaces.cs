@@ -8,7 +8,7 @@ public sealed class WetSurfaces : Component
 {
     public List<Material> surfaces = [];
     /// <summary>Colour multiplier of a wet surface.</summary>
-    public float darken = 0.6f;
+    public float darken = 0.5f;
     /// <summary>Smoothness a wet surface has at least.</summary>
     public float smoothness = 0.8f;
 
