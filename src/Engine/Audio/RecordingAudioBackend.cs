@@ -1,14 +1,20 @@
 namespace Moneyville.Engine.Audio;
 
-/// <summary>The headless backend: silent, it records every sound started so tests can check what was heard.</summary>
+/// <summary>
+/// The headless backend: silent, it records the sounds started so tests can check what was heard. It keeps the
+/// latest <see cref="Capacity"/> in a ring made up front, so a long headless run neither grows nor makes garbage.
+/// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private readonly List<PlayedSound> played = [];
+    /// <summary>How many of the latest sounds are kept.</summary>
+    public const int Capacity = 4096;
+
+    private readonly PlayedRing played = new(Capacity);
     private readonly HashSet<int> playing = [];
 
     public bool Available => true;
 
-    /// <summary>Every sound started, in order.</summary>
+    /// <summary>The sounds started, oldest first (the latest <see cref="Capacity"/>).</summary>
     public IReadOnlyList<PlayedSound> Played => played;
 
     /// <summary>Voices playing now.</summary>
@@ -37,11 +43,46 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public int CountOf(string clip)
     {
         int n = 0;
-        foreach (var p in played) if (p.Clip == clip) n++;
+        for (int i = 0; i < played.Count; i++) if (played[i].Clip == clip) n++;
         return n;
     }
 
     public void Clear() => played.Clear();
+
+    private sealed class PlayedRing(int capacity) : IReadOnlyList<PlayedSound>
+    {
+        private readonly PlayedSound[] items = new PlayedSound[capacity];
+        private int start;
+
+        public int Count { get; private set; }
+
+        public PlayedSound this[int index] =>
+            (uint)index < (uint)Count ? items[(start + index) % items.Length] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public void Add(PlayedSound sound)
+        {
+            if (Count < items.Length) items[(start + Count++) % items.Length] = sound;
+            else
+            {
+                items[start] = sound;
+                start = (start + 1) % items.Length;
+            }
+        }
+
+        public void Clear()
+        {
+            Array.Clear(items);
+            start = 0;
+            Count = 0;
+        }
+
+        public IEnumerator<PlayedSound> GetEnumerator()
+        {
+            for (int i = 0; i < Count; i++) yield return this[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     public void Dispose() { }
 }

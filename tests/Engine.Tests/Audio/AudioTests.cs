@@ -92,4 +92,20 @@ public sealed class AudioTests
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("x", new float[4], 1, 0));
         Assert.Equal(0.5f, AudioClip.Create("stereo", new float[8000], 2, 8000).Length);
     }
+
+    [Fact]
+    public void The_recorder_keeps_the_latest_sounds_in_order_once_full()
+    {
+        using var recorder = new RecordingAudioBackend();
+        var clips = new[] { Tone("a", 0.1f), Tone("b", 0.1f), Tone("c", 0.1f) };
+        int total = RecordingAudioBackend.Capacity + 4;
+        for (int i = 0; i < total; i++) recorder.Start(i, clips[i % 3], 1f, 0f, 1f, loop: false);
+
+        Assert.Equal(RecordingAudioBackend.Capacity, recorder.Played.Count);
+        // The four oldest went: the first kept is the fifth started.
+        Assert.Equal(clips[4 % 3].Name, recorder.Played[0].Clip);
+        Assert.Equal(clips[(total - 1) % 3].Name, recorder.Played[^1].Clip);
+        Assert.Equal(recorder.Played.Select(p => p.Clip), Enumerable.Range(4, RecordingAudioBackend.Capacity).Select(i => clips[i % 3].Name));
+        Assert.Equal(RecordingAudioBackend.Capacity / 3 + 1, recorder.CountOf("b"));
+    }
 }
