@@ -69,18 +69,21 @@ public sealed class HelicopterSceneTests
     }
 
     [Fact]
-    public void A_full_right_pad_turns_the_nose_left_at_about_70_degrees_a_second()
+    public void A_full_right_pad_turns_the_nose_left_gathering_to_about_70_degrees_a_second()
     {
         using var game = Start();
         var pilot = new HeliPilot(game);
         for (int i = 0; i < 200; i++) pilot.Hold(0f, 0f, 0f, pilot.LiftFor(3f - pilot.Heli.Position.Y * 0.3f));
+        float start = pilot.Heli.EulerAngles.Y;
         for (int i = 0; i < 50; i++) pilot.Hold(0f, 0f, 1f, pilot.LiftFor(0f));
+        float first = GameMath.DeltaAngle(start, pilot.Heli.EulerAngles.Y);
         float before = pilot.Heli.EulerAngles.Y;
         for (int i = 0; i < 50; i++) pilot.Hold(0f, 0f, 1f, pilot.LiftFor(0f));
-        float turned = GameMath.DeltaAngle(before, pilot.Heli.EulerAngles.Y);
-        // Yaw falls: facing +X, the nose swings toward +Z, the pilot's left. Torque 1.5 against inertia 0.4 and
-        // angular drag 3 settles at 1.25 rad/s.
-        Assert.InRange(turned, -78f, -60f);
+        float second = GameMath.DeltaAngle(before, pilot.Heli.EulerAngles.Y);
+        // Yaw falls: facing +X, the nose swings toward +Z, the pilot's left. Torque 1.5 against inertia 0.4
+        // and angular drag 3 settles at 1.25 rad/s (72°/s); the first second, spinning up, turns about 40°.
+        Assert.InRange(first, -50f, -32f);
+        Assert.InRange(second, -76f, -66f);
     }
 
     [Fact]
