@@ -38,7 +38,8 @@ public static class CityScene
         CityReturn.Build(player, hud);
         CitySceneScripts.Build(player, layout.Spawn);
         CityCanal.Build(player.Transform);
-        PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
+        var camera = PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
+        PlayerHealth.Attach(player, camera);
         CityAds.Build(hud, player);
 
         PauseMenu.Create();
