@@ -43,7 +43,7 @@ public class DataSaverTests
         byte[] bytes = File.ReadAllBytes(path);
         Assert.Equal(Encoding.UTF8.GetBytes(Example + "\n"), bytes);
         Assert.True(game.Log.Contains(path));
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.False(File.Exists(AtomicTextFile.TempPathFor(path)));
     }
 
     [Fact]
