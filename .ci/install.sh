@@ -17,7 +17,19 @@ fi
 # The .NET 10 SDK: Ubuntu's archive (and Microsoft's package feed, when configured) name it dotnet-sdk-10.0.
 if ! command -v dotnet >/dev/null 2>&1 || ! dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; then
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
-  if apt-cache show dotnet-sdk-10.0 >/dev/null 2>&1 || { $SUDO apt-get update -qq && apt-cache show dotnet-sdk-10.0 >/dev/null 2>&1; }; then
+  if ! apt-cache show dotnet-sdk-10.0 >/dev/null 2>&1 && ! { $SUDO apt-get update -qq && apt-cache show dotnet-sdk-10.0 >/dev/null 2>&1; }; then
+    # Debian's archive has no SDK: add Microsoft's package feed for this release, which does.
+    . /etc/os-release 2>/dev/null || true
+    if [ "${ID:-}" = debian ] && [ -n "${VERSION_ID:-}" ] && { command -v wget >/dev/null 2>&1 || command -v curl >/dev/null 2>&1; }; then
+      feed="https://packages.microsoft.com/config/debian/${VERSION_ID}/packages-microsoft-prod.deb"
+      deb="$(mktemp --suffix=.deb)"
+      if { command -v wget >/dev/null 2>&1 && wget -q -O "$deb" "$feed"; } || curl -fsSL -o "$deb" "$feed"; then
+        $SUDO dpkg -i "$deb" && $SUDO apt-get update -qq
+      fi
+      rm -f "$deb"
+    fi
+  fi
+  if apt-cache show dotnet-sdk-10.0 >/dev/null 2>&1; then
     DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq dotnet-sdk-10.0
   fi
 fi

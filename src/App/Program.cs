@@ -13,7 +13,7 @@ public static class Program
     /// <summary>Exit code of a malformed command line or replay file.</summary>
     public const int ExitUsage = 2;
 
-    /// <summary>Exit code when a scene could not be built.</summary>
+    /// <summary>Exit code when a scene could not be built, or a window was asked for on a display that has one and it did not open.</summary>
     public const int ExitSceneFailed = 3;
 
     /// <summary>Makes the window platform; set by the desktop platform's composition. Null runs headless.</summary>
@@ -53,6 +53,12 @@ public static class Program
             return ExitUsage;
         }
 
+        if (!TryCreatePlatform(options, out var platform, out string? platformNotice))
+        {
+            Console.Error.WriteLine($"Error: {platformNotice}");
+            return ExitSceneFailed;
+        }
+
         Runtime? runtime = null;
         // The device clock runs on with the frames' time from the given start.
         IDeviceClock clock = options.Clock is { } at ? new OffsetClock(at, () => runtime?.Time.RealTime ?? 0) : new SystemClock();
@@ -60,7 +66,7 @@ public static class Program
         runtime = new Runtime(new RuntimeOptions
         {
             DataDirectory = DataDirectory.Resolve(options.DataDir),
-            Platform = CreatePlatform(options, out string? platformNotice),
+            Platform = platform,
             Clock = clock,
             Seed = options.Seed ?? Environment.TickCount,
             BuildList = buildList,
@@ -113,24 +119,33 @@ public static class Program
         Ui.LoadingScreen.Attach(runtime);
     }
 
-    /// <summary>The headless platform for --headless; otherwise the window platform, or headless when there is none.</summary>
-    public static IPlatform CreatePlatform(CliOptions options) => CreatePlatform(options, out _);
-
-    private static IPlatform CreatePlatform(CliOptions options, out string? notice)
+    /// <summary>
+    /// The headless platform for --headless; otherwise the window platform, or headless (with a notice) when there
+    /// is no window platform or no usable display. False, with the reason, when a display was there and the
+    /// window still did not open.
+    /// </summary>
+    private static bool TryCreatePlatform(CliOptions options, out IPlatform platform, out string? notice)
     {
         notice = null;
-        if (options.Headless) return new HeadlessPlatform(options.Width, options.Height);
-        if (WindowPlatformFactory is null)
-        {
+        if (!options.Headless && WindowPlatformFactory is null)
             notice = "The window platform is not available in this build; running headless.";
-            return new HeadlessPlatform(options.Width, options.Height);
-        }
-        try { return WindowPlatformFactory(options); }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        else if (!options.Headless)
         {
-            notice = $"The window could not be opened ({e.Message}); running headless.";
-            return new HeadlessPlatform(options.Width, options.Height);
+            try
+            {
+                platform = WindowPlatformFactory!(options);
+                return true;
+            }
+            catch (DisplayUnavailableException e) { notice = $"No usable display ({e.Message}); running headless."; }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                notice = $"The window could not be opened: {e.Message}";
+                platform = null!;
+                return false;
+            }
         }
+        platform = new HeadlessPlatform(options.Width, options.Height);
+        return true;
     }
 
     // A fixed frame longer than the hitch cap must still advance game time by exactly its length, and

@@ -24,9 +24,10 @@ public sealed class RaylibPlatform : IPlatform, IScreenshotPlatform, IImmediateF
     private CursorLockMode cursorLock;
     private bool disposed;
 
-    /// <summary>Opens the window (hidden from nothing: under a virtual display in tests).</summary>
+    /// <summary>Opens the window (under a virtual display in tests); throws <see cref="DisplayUnavailableException"/> without a display.</summary>
     public RaylibPlatform(int width = 1280, int height = 720, bool fullscreen = false)
     {
+        if (DisplayProbe.Problem() is { } problem) throw new DisplayUnavailableException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (VSyncRequested ? ConfigFlags.VSyncHint : 0));
         RL.InitWindow(Math.Max(64, width), Math.Max(64, height), "Moneyville");

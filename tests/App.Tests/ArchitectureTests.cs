@@ -44,6 +44,19 @@ public class ArchitectureTests
         Assert.True(outside.Length == 0, $"Jitter2 named outside Physics: {string.Join(", ", outside)}");
     }
 
+    [Fact]
+    public void No_static_field_holds_a_runtime()
+    {
+        // Per-run state lives in run slots; only the thread's current runtime is kept statically (and let go on dispose).
+        var holders = Allowed.Select(row => Load((string)row[0]))
+            .SelectMany(a => a.GetTypes())
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => f.FieldType == typeof(Runtime) && !f.IsDefined(typeof(ThreadStaticAttribute)))
+            .Select(f => $"{f.DeclaringType!.FullName}.{f.Name}")
+            .ToArray();
+        Assert.True(holders.Length == 0, $"static fields holding a runtime: {string.Join(", ", holders)}");
+    }
+
     private static Assembly Load(string name) => name switch
     {
         "Moneyville.Engine" => typeof(WorldObject).Assembly,

@@ -15,6 +15,7 @@ public static class GameStateReport
         report.Field("money", static _ => MoneySystem.Instance is { } wallet && wallet != null ? StateValue.Of(wallet.CurrentMoney) : StateValue.None);
         report.Field("physicsHash", static rt => PhysicsSystem.For(rt) is { } physics ? StateValue.Of(unchecked((long)physics.StateHash())) : StateValue.None);
         report.PlayerField("grounded", static player => StateValue.Of(Near<IController>(player)?.IsGrounded()));
+        report.PlayerField("health", static player => StateValue.Of(Near<IHealth>(player)?.GetHealth()));
     }
 
     // A player's parts sit on the tagged object, below it (the controller on the body) or above it.

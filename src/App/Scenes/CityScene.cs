@@ -34,10 +34,12 @@ public static class CityScene
         CityTunnel.Build();
 
         var player = PlayerSetup.Player(layout.Spawn);
+        CityLook.Build(player);
         CityReturn.Build(player, hud);
         CitySceneScripts.Build(player, layout.Spawn);
         CityCanal.Build(player.Transform);
-        PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
+        var camera = PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
+        PlayerHealth.Attach(player, camera);
         CityAds.Build(hud, player);
 
         PauseMenu.Create();

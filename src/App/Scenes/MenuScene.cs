@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moneyville.App.Content.City;
+using Moneyville.App.Content.Customisation;
 using Moneyville.App.Scenes.City;
 using Moneyville.App.Scenes.Menu;
 using Moneyville.App.Ui;
@@ -26,6 +27,8 @@ public static class MenuScene
         wallet.AddComponent<MoneySystem>(w => w.useSave = true);
         // The return memory for mini-games lives as long as the process; the town makes one too.
         new WorldObject("SceneSaver").AddComponent<Moneyville.Game.World.SceneSaver>();
+        // The skin registry too: its records outlive every scene of the run.
+        CustomisationCatalogue.Current.MakeRegistry();
 
         Backdrop();
 
@@ -33,26 +36,27 @@ public static class MenuScene
         var root = canvas.Transform;
         var center = new Vector2(0.5f, 0.5f);
         var title = UiFactory.Label("Title", root, "<b>Moneyville</b>", 84f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(900f, 120f), new Color(1f, 0.86f, 0.3f));
-        var subtitle = UiFactory.Label("Subtitle", root, "a small town of big money", 26f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(900f, 40f));
+        var subtitle = LocalizedText.Bind(UiFactory.Label("Subtitle", root, "", 26f, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(900f, 40f)), static c => c.Subtitle);
 
         var balance = UiFactory.Panel("Balance", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-150f, -50f), new Vector2(260f, 64f));
-        UiFactory.Label("Caption", balance.Transform, "Balance", 18f, TextAnchor.UpperCenter, Vector2.Zero, Vector2.One, new Vector2(0f, -4f), new Vector2(0f, -8f));
+        LocalizedText.Bind(UiFactory.Label("Caption", balance.Transform, "", 18f, TextAnchor.UpperCenter, Vector2.Zero, Vector2.One, new Vector2(0f, -4f), new Vector2(0f, -8f)), static c => c.Balance);
         var moneyText = UiFactory.Label("MoneyText", balance.Transform, "0", 30f, TextAnchor.LowerCenter, Vector2.Zero, Vector2.One, new Vector2(0f, 4f), new Vector2(0f, -8f), new Color(0.6f, 1f, 0.55f));
         balance.WorldObject.AddComponent<MoneyUI>(ui => ui.MoneyText = moneyText);
         Menu.MenuAds.Build(root);
 
         var main = UiFactory.Rect("Main buttons", root, center, center, new Vector2(0f, -40f), new Vector2(320f, 260f));
         var settings = SettingsPanel.Create(root);
-        UiFactory.Button("Play", main.Transform, "Play", center, new Vector2(0f, 80f), new Vector2(300f, 70f), static () => SceneLoading.Load(CityScene.Name), 34f);
-        UiFactory.Button("Settings", main.Transform, "Settings", center, new Vector2(0f, 0f), new Vector2(300f, 60f), () =>
+        LocalizedText.Bind(UiFactory.Button("Play", main.Transform, "", center, new Vector2(0f, 80f), new Vector2(300f, 70f), static () => SceneLoading.Load(CityScene.Name), 34f), static c => c.Play);
+        LocalizedText.Bind(UiFactory.Button("Settings", main.Transform, "", center, new Vector2(0f, 0f), new Vector2(300f, 60f), () =>
         {
             // The settings screen stands in for the menu's own: its title would show through the panel's top.
             main.WorldObject.SetActive(false);
             title.WorldObject.SetActive(false);
             subtitle.WorldObject.SetActive(false);
             settings.Show();
-        });
-        UiFactory.Button("Quit", main.Transform, "Quit", center, new Vector2(0f, -75f), new Vector2(300f, 60f), static () => Application.Quit());
+        }), static c => c.Settings);
+        LocalizedText.Bind(UiFactory.Button("Quit", main.Transform, "", center, new Vector2(0f, -75f), new Vector2(300f, 60f), static () => Application.Quit()), static c => c.Quit);
+        LocalizedText.Bind(UiFactory.Button("Garage", main.Transform, "", center, new Vector2(0f, -145f), new Vector2(300f, 60f), static () => SceneLoading.Load(Garage.GarageScene.Name)), static c => c.Garage);
         settings.Closed.AddListener(() =>
         {
             main.WorldObject.SetActive(true);
@@ -79,7 +83,7 @@ public static class MenuScene
         for (int i = FirstSandboxIndex; i < list.Count; i++) entries.Add(list.Entries[i]);
         if (entries.Count == 0) return;
         var panel = UiFactory.Panel("Developer", root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(130f, 40f + entries.Count * 22f), new Vector2(240f, 30f + entries.Count * 44f));
-        UiFactory.Label("Caption", panel.Transform, "Developer", 18f, TextAnchor.UpperCenter, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -14f), new Vector2(0f, 24f));
+        LocalizedText.Bind(UiFactory.Label("Caption", panel.Transform, "", 18f, TextAnchor.UpperCenter, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -14f), new Vector2(0f, 24f)), static c => c.Developer);
         for (int i = 0; i < entries.Count; i++)
         {
             int index = entries[i].Index;
@@ -108,7 +112,35 @@ public static class MenuScene
         var cam = new WorldObject("Main Camera") { Tag = Tags.MainCamera };
         var camera = cam.AddComponent<Camera>();
         camera.FarClipPlane = 300f;
-        cam.AddComponent<OrbitView>(o => o.center = centre + new Vector3(0f, 2f, 0f));
+        var look = centre + new Vector3(0f, 2f, 0f);
+        float height = ClearHeight(layout.Pieces, look, OrbitRadius);
+        cam.AddComponent<OrbitView>(o =>
+        {
+            o.center = look;
+            o.radius = OrbitRadius;
+            o.height = height;
+        });
+    }
+
+    // Over the ring of streets round the plaza, so the backdrop circles the square instead of the blocks beyond it.
+    private const float OrbitRadius = 24f;
+
+    /// <summary>
+    /// The orbit's height above its centre: its default, or higher where a piece near the circle would reach into
+    /// the camera's path (the path once crossed a tall building 2 s in).
+    /// </summary>
+    internal static float ClearHeight(IReadOnlyList<CityPiece> pieces, Vector3 centre, float radius, float wanted = 16f, float margin = 4f)
+    {
+        float height = wanted;
+        foreach (var piece in pieces)
+        {
+            if (!piece.Collides || piece.Kind is PieceKind.Ground or PieceKind.Boundary) continue;
+            float reach = 0.75f * MathF.Max(piece.Size.X, piece.Size.Z) + 2f;
+            float fromCentre = new Vector2(piece.Position.X - centre.X, piece.Position.Z - centre.Z).Length();
+            if (MathF.Abs(fromCentre - radius) > reach) continue;
+            height = MathF.Max(height, piece.Position.Y + piece.Size.Y - centre.Y + margin);
+        }
+        return height;
     }
 }
 

@@ -23,8 +23,8 @@ public static class PlaceholderScene
         var canvas = UiFactory.Canvas("Placeholder canvas");
         var center = new Vector2(0.5f, 0.5f);
         UiFactory.Label("Title", canvas.Transform, title, 54f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 90f), new Vector2(900f, 80f));
-        UiFactory.Label("Note", canvas.Transform, "This place is still being built.", 28f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 20f), new Vector2(900f, 50f));
+        LocalizedText.Bind(UiFactory.Label("Note", canvas.Transform, "", 28f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 20f), new Vector2(900f, 50f)), static c => c.StillBeingBuilt);
         if (waysOut is not null) waysOut(canvas.Transform);
-        else UiFactory.Button("Back", canvas.Transform, "Main menu", center, new Vector2(0f, -70f), new Vector2(280f, 60f), static () => SceneLoading.Load(0));
+        else LocalizedText.Bind(UiFactory.Button("Back", canvas.Transform, "", center, new Vector2(0f, -70f), new Vector2(280f, 60f), static () => SceneLoading.Load(0)), static c => c.MainMenu);
     }
 }

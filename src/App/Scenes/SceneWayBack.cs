@@ -23,7 +23,8 @@ public static class SceneWayBack
     /// <summary>A "Back" button that returns to the saved scene and puts the player where they stood.</summary>
     public static Button BackButton(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var button = KioskStyleButton("Back", parent, "Back", anchor, position, size);
+        var button = KioskStyleButton("Back", parent, "", anchor, position, size);
+        LocalizedText.Bind(button, static c => c.Back);
         button.OnClick.AddListener(Handler(button.WorldObject).ReturnToSaved);
         return button;
     }

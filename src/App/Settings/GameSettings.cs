@@ -21,6 +21,7 @@ public sealed class GameSettings(PreferenceStore prefs)
     public const string MasterVolumeKey = "settings.masterVolume";
     public const string FullscreenKey = "settings.fullscreen";
     public const string FrameTimingKey = "settings.showFrameTiming";
+    public const string LanguageKey = "settings.language";
 
     /// <summary>Raised after any setting changed.</summary>
     public GameEvent Changed { get; } = new();
@@ -66,6 +67,17 @@ public sealed class GameSettings(PreferenceStore prefs)
         set
         {
             prefs.SetInt(FrameTimingKey, value ? 1 : 0);
+            Changed.Invoke();
+        }
+    }
+
+    /// <summary>The language of the captions: Russian unless English was chosen ("ru" or "en" in the store).</summary>
+    public Language Language
+    {
+        get => prefs.GetString(LanguageKey, "ru") == "en" ? Language.English : Language.Russian;
+        set
+        {
+            prefs.SetString(LanguageKey, value == Language.English ? "en" : "ru");
             Changed.Invoke();
         }
     }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using Moneyville.App.Settings;
 using Moneyville.Engine;
 using Moneyville.Engine.Rendering;
 
@@ -16,17 +18,22 @@ public sealed class LoadingScreen
     private static readonly Color BarFill = new(0.95f, 0.75f, 0.2f);
 
     private readonly IImmediateFrame frame;
+    private readonly GameSettings settings;
     private readonly Stopwatch sinceDraw = new();
     private string scene = "";
     private float fraction;
 
-    private LoadingScreen(IImmediateFrame frame) => this.frame = frame;
+    private LoadingScreen(IImmediateFrame frame, GameSettings settings)
+    {
+        this.frame = frame;
+        this.settings = settings;
+    }
 
     /// <summary>Shows the screen during every scene build of this runtime, when its platform can draw between frames.</summary>
     public static void Attach(Runtime runtime)
     {
         if (runtime.Platform is not IImmediateFrame frame) return;
-        var screen = new LoadingScreen(frame);
+        var screen = new LoadingScreen(frame, GameSettings.Of(runtime));
         runtime.Scenes.Progress.AddListener(screen.OnProgress);
     }
 
@@ -48,7 +55,7 @@ public sealed class LoadingScreen
         float titleSize = MathF.Max(32f, h * 0.09f);
         var size = d.MeasureText(title, titleSize, bold: true);
         d.DrawText(title, new Vector2((w - size.X) * 0.5f, h * 0.32f), titleSize, BarFill, bold: true);
-        string caption = "Loading " + scene + "…";
+        string caption = string.Format(CultureInfo.InvariantCulture, Captions.For(settings.Language).Loading, scene);
         float captionSize = MathF.Max(16f, h * 0.035f);
         var cs = d.MeasureText(caption, captionSize);
         d.DrawText(caption, new Vector2((w - cs.X) * 0.5f, h * 0.52f), captionSize, Color.White);

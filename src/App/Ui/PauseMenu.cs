@@ -28,12 +28,14 @@ public sealed class PauseMenu : Component
 
         var panel = UiFactory.Panel("Pause panel", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.55f));
         var center = new Vector2(0.5f, 0.5f);
-        UiFactory.Label("Title", panel.Transform, "Paused", 48f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 170f), new Vector2(600f, 70f));
+        LocalizedText.Bind(UiFactory.Label("Title", panel.Transform, "", 48f, TextAnchor.MiddleCenter, center, center, new Vector2(0f, 170f), new Vector2(600f, 70f)), static c => c.Paused);
         // Focused whenever the menu opens, so Enter or a gamepad press resumes at once.
-        UiFactory.Button<CustomButton>("Resume", panel.Transform, "Resume", center, new Vector2(0f, 80f), new Vector2(300f, 60f), menu.Resume).SelectedOnStart = true;
-        UiFactory.Button("Settings", panel.Transform, "Settings", center, new Vector2(0f, 10f), new Vector2(300f, 60f), menu.OpenSettings);
-        UiFactory.Button("Main menu", panel.Transform, "Main menu", center, new Vector2(0f, -60f), new Vector2(300f, 60f), menu.ToMenu);
-        UiFactory.Button("Quit", panel.Transform, "Quit", center, new Vector2(0f, -130f), new Vector2(300f, 60f), static () => Application.Quit());
+        var resume = UiFactory.Button<CustomButton>("Resume", panel.Transform, "", center, new Vector2(0f, 80f), new Vector2(300f, 60f), menu.Resume);
+        resume.SelectedOnStart = true;
+        LocalizedText.Bind(resume, static c => c.Resume);
+        LocalizedText.Bind(UiFactory.Button("Settings", panel.Transform, "", center, new Vector2(0f, 10f), new Vector2(300f, 60f), menu.OpenSettings), static c => c.Settings);
+        LocalizedText.Bind(UiFactory.Button("Main menu", panel.Transform, "", center, new Vector2(0f, -60f), new Vector2(300f, 60f), menu.ToMenu), static c => c.MainMenu);
+        LocalizedText.Bind(UiFactory.Button("Quit", panel.Transform, "", center, new Vector2(0f, -130f), new Vector2(300f, 60f), static () => Application.Quit()), static c => c.Quit);
         menu.panel = panel.WorldObject;
         menu.settings = SettingsPanel.Create(root);
         menu.settings.Closed.AddListener(() => menu.panel.SetActive(true));

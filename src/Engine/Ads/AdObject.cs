@@ -38,9 +38,9 @@ public abstract class AdObject
     internal bool RequestLocationConsent;
 
     /// <summary>Starts loading. Only a new ad loads; a load that gets no fill never completes.</summary>
-    public void Load(AdRequest request)
+    /// <param name="request">What to load with; the local network reads nothing from it.</param>
+    public void Load(AdRequest? request)
     {
-        ArgumentNullException.ThrowIfNull(request);
         if (State == AdState.Created) Service.StartLoad(this);
     }
 

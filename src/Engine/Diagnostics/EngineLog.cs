@@ -11,10 +11,13 @@ public enum LogLevel
 /// <summary>One line of the engine log.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, long Frame);
 
-/// <summary>Receives log lines.</summary>
+/// <summary>Receives log lines. A sink may throw when its device fails; the hub then stops using it.</summary>
 public interface ILogSink
 {
     void Write(in LogEntry entry);
+
+    /// <summary>What the sink writes to, for the line that says it stopped.</summary>
+    string Name => GetType().Name;
 }
 
 /// <summary>
@@ -42,7 +45,10 @@ public static class EngineLog
             runtime.Log.Write(entry);
             return;
         }
-        ConsoleLogSink.Shared.Write(entry);
+        // Outside a run there is no other sink to tell: a failing standard output is simply skipped.
+        try { ConsoleLogSink.Shared.Write(entry); }
+        catch (IOException) { }
+        catch (ObjectDisposedException) { }
     }
 }
 
@@ -50,6 +56,8 @@ public static class EngineLog
 public sealed class ConsoleLogSink : ILogSink
 {
     public static readonly ConsoleLogSink Shared = new();
+
+    public string Name => "standard output";
 
     public void Write(in LogEntry entry)
     {
@@ -66,9 +74,11 @@ public sealed class ConsoleLogSink : ILogSink
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter? writer;
+    private readonly string path;
 
     public FileLogSink(string path)
     {
+        this.path = path;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -87,7 +97,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer.WriteLine(prefix + entry.Message);
     }
 
-    public void Dispose() => writer?.Dispose();
+    public string Name => path;
+
+    public void Dispose()
+    {
+        // Lines the full disk refused are still buffered; closing must not throw them at the quitting game.
+        try { writer?.Dispose(); }
+        catch (IOException) { }
+    }
 }
 
 /// <summary>Keeps every line in memory; tests read the log through it.</summary>
@@ -132,7 +149,10 @@ public sealed class MemoryLogSink : ILogSink
     }
 }
 
-/// <summary>The runtime's fan-out to its sinks.</summary>
+/// <summary>
+/// The runtime's fan-out to its sinks. A sink that throws (a full disk, a closed standard output) is dropped
+/// after one line on the others saying so; logging never ends the game.
+/// </summary>
 public sealed class LogHub
 {
     private readonly List<ILogSink> sinks = [];
@@ -143,6 +163,18 @@ public sealed class LogHub
 
     public void Write(in LogEntry entry)
     {
-        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(entry);
+        List<string>? stopped = null;
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            var sink = sinks[i];
+            try { sink.Write(entry); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+            {
+                sinks.RemoveAt(i--);
+                (stopped ??= []).Add($"The log stopped writing to {sink.Name}: {e.Message}");
+            }
+        }
+        if (stopped is null) return;
+        foreach (string notice in stopped) Write(new LogEntry(LogLevel.Error, notice, entry.Frame));
     }
 }

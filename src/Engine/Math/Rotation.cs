@@ -92,6 +92,19 @@ public static class Rotation
         return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
     }
 
+    /// <summary>
+    /// The turn about world up that brings the horizontal part of <paramref name="from"/> onto that of
+    /// <paramref name="to"/>; identity when either has no horizontal part. Unlike the shortest rotation, opposite
+    /// directions turn half round about up, never upside down.
+    /// </summary>
+    public static Quaternion YawFromTo(Vector3 from, Vector3 to)
+    {
+        if (from.X * from.X + from.Z * from.Z < 1e-12f || to.X * to.X + to.Z * to.Z < 1e-12f) return Quaternion.Identity;
+        // Yaw of a direction: 0 along +Z, positive toward +X.
+        float yaw = MathF.Atan2(to.X, to.Z) - MathF.Atan2(from.X, from.Z);
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
     /// <summary>Rotation of <paramref name="degrees"/> about an axis (a positive angle about +Y turns +Z toward +X).</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
     {

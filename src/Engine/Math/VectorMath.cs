@@ -82,6 +82,26 @@ public static class VectorMath
     /// <summary>Interpolation with t clamped to 0..1.</summary>
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, GameMath.Clamp01(t));
 
+    /// <summary>
+    /// Turns <paramref name="a"/> toward <paramref name="b"/> along the great arc while the length goes linearly,
+    /// t clamped to 0..1. With a zero end or opposite ends there is no one arc, so it interpolates linearly.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = GameMath.Clamp01(t);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        Vector3 da = a / la, db = b / lb;
+        float dot = GameMath.Clamp(Vector3.Dot(da, db), -1f, 1f);
+        if (dot < -0.999999f) return Vector3.Lerp(a, b, t);
+        float length = la + (lb - la) * t;
+        if (dot > 0.999999f) return Vector3.Lerp(da, db, t).Normalized() * length;
+        float angle = MathF.Acos(dot);
+        float s = MathF.Sin(angle);
+        Vector3 direction = (MathF.Sin((1f - t) * angle) / s) * da + (MathF.Sin(t * angle) / s) * db;
+        return direction * length;
+    }
+
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
         float vx = velocity.X, vy = velocity.Y, vz = velocity.Z;

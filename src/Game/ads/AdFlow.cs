@@ -14,6 +14,23 @@ internal static class AdFlow
         Ads.SetUserConsent(false);
     }
 
+    /// <summary>
+    /// Steps 1 to 5 for a rewarded flow: consent denied, the previous ad destroyed, a new one made, loaded and
+    /// listened to, and the show routine (re)started. Returns the new ad, which the owner keeps as its current one.
+    /// </summary>
+    public static RewardedAd RequestRewarded(Component owner, RewardedAd? previous, string unitId, Action<object, AdReward> handler, ref Routine? routine, IEnumerator show)
+    {
+        DenyConsent();
+        previous?.Destroy();
+        var ad = Ads.CreateRewarded(unitId);
+        ad.Load(AdRequest.Default);
+        ad.Rewarded.AddListener(handler);
+        // One routine per flow: an earlier one would show the new ad a second time.
+        owner.StopRoutine(routine);
+        routine = owner.StartRoutine(show);
+        return ad;
+    }
+
     /// <summary>Step 5: logs the wait, waits frame by frame for the owner's current ad to load, shows it, logs it.</summary>
     public static IEnumerator ShowWhenLoaded(WaitCondition loaded, Func<AdObject?> current, string waitLine, string loadedLine)
     {

@@ -18,16 +18,11 @@ public sealed class AdvertismentReward : Component
     /// <summary>Loads a fresh rewarded ad and shows it once loaded; bound to a button that offers money for watching.</summary>
     public void RequestRewarded()
     {
-        AdFlow.DenyConsent();
-        _rewardedAd?.Destroy();
-        _rewardedAd = Ads.CreateRewarded(Ads.Settings.RewardedUnitId);
-        _rewardedAd.Load(AdRequest.Default);
         rewardHandler ??= HandleUserEarnedReward;
-        _rewardedAd.Rewarded.AddListener(rewardHandler);
-        StopRoutine(showRoutine);
         loaded ??= new WaitUntil(() => _rewardedAd is { IsLoaded: true });
         current ??= () => _rewardedAd;
-        showRoutine = StartRoutine(AdFlow.ShowWhenLoaded(loaded, current, "Wait. Rewarded is loading...", "Rewarded was loaded."));
+        _rewardedAd = AdFlow.RequestRewarded(this, _rewardedAd, Ads.Settings.RewardedUnitId, rewardHandler, ref showRoutine,
+            AdFlow.ShowWhenLoaded(loaded, current, "Wait. Rewarded is loading...", "Rewarded was loaded."));
     }
 
     private void HandleUserEarnedReward(object sender, AdReward reward)

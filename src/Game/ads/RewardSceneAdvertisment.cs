@@ -36,16 +36,11 @@ public sealed class RewardSceneAdvertisment : Component
 
     private void RequestRewarded()
     {
-        AdFlow.DenyConsent();
-        _rewardedAd?.Destroy();
-        _rewardedAd = Ads.CreateRewarded(_unitID);
-        _rewardedAd.Load(AdRequest.Default);
         rewardHandler ??= HandleUserEarnedReward;
-        _rewardedAd.Rewarded.AddListener(rewardHandler);
-        StopRoutine(showRoutine);
         loaded ??= new WaitUntil(() => _rewardedAd is { IsLoaded: true });
         current ??= () => _rewardedAd;
-        showRoutine = StartRoutine(AdFlow.ShowWhenLoaded(loaded, current, "Wait. SceneRewarded is loading...", "SceneRewarded was loaded."));
+        _rewardedAd = AdFlow.RequestRewarded(this, _rewardedAd, _unitID, rewardHandler, ref showRoutine,
+            AdFlow.ShowWhenLoaded(loaded, current, "Wait. SceneRewarded is loading...", "SceneRewarded was loaded."));
     }
 
     private void HandleUserEarnedReward(object sender, AdReward reward)

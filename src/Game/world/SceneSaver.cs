@@ -92,13 +92,9 @@ public sealed class SceneSaver : Component
     }
 
     // The saver belongs to one run of the game: kept in the runtime, never in a static field.
-    private static SaverSlot? Slot(Runtime? runtime)
-    {
-        if (runtime is null) return null;
-        var list = runtime.Registry<SaverSlot>();
-        if (list.Count == 0) list.Add(new SaverSlot());
-        return list[0];
-    }
+    private static readonly RunSlot<SaverSlot> saverSlot = new(static _ => new SaverSlot());
+
+    private static SaverSlot? Slot(Runtime? runtime) => runtime is null ? null : saverSlot.Of(runtime);
 
     private sealed class SaverSlot
     {

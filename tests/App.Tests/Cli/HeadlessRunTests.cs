@@ -127,7 +127,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_window_platform_the_game_says_so_and_runs_headless()
+    public void Without_the_window_platform_or_a_display_the_game_says_so_and_runs_headless()
     {
         var window = Program.WindowPlatformFactory;
         try
@@ -136,9 +136,13 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.Equal(0, Program.Run(["--data-dir", dir, "--frames", "2"], Builds()));
             Assert.Contains("Warning: The window platform is not available in this build; running headless.", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
 
-            Program.WindowPlatformFactory = _ => throw new InvalidOperationException("no display");
+            Program.WindowPlatformFactory = _ => throw new DisplayUnavailableException("DISPLAY is not set");
             Assert.Equal(0, Program.Run(["--data-dir", dir, "--frames", "2"], Builds()));
-            Assert.Contains("Warning: The window could not be opened (no display); running headless.", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
+            Assert.Contains("Warning: No usable display (DISPLAY is not set); running headless.", File.ReadAllText(Path.Combine(dir, "log.txt")), StringComparison.Ordinal);
+
+            // A display that is there but gives no window is an error, not a silent headless run.
+            Program.WindowPlatformFactory = _ => throw new InvalidOperationException("no GL context");
+            Assert.Equal(Program.ExitSceneFailed, Program.Run(["--data-dir", dir, "--frames", "2"], Builds()));
         }
         finally { Program.WindowPlatformFactory = window; }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moneyville.App.Settings;
+using Moneyville.App.Ui;
 using Moneyville.Engine;
 using Moneyville.Engine.UI;
 using Trovik;
@@ -26,10 +27,10 @@ public sealed class PlayerControls : Component
         var canvas = MInputHelper.CreateCanvas();
         MInputHelper.CreateJoystick("Move joystick", INC.CHAR_VERTICAL, INC.CHAR_HORIZONTAL);
         // Round thumb buttons in an arc around a bigger "Jump" in the lower-right corner, where a right thumb rests.
-        Style(MInputHelper.CreateButton(INC.JUMP), new Vector2(-100f, 100f), 112f);
-        Style(MInputHelper.CreateButton(INC.SPRINT), new Vector2(-232f, 78f), 84f);
-        Style(MInputHelper.CreateButton(INC.GRAB), new Vector2(-210f, 204f), 84f);
-        Style(MInputHelper.CreateButton(INC.CROUCH), new Vector2(-88f, 236f), 84f);
+        Style(MInputHelper.CreateButton(INC.JUMP), new Vector2(-100f, 100f), 112f, static c => c.Jump);
+        Style(MInputHelper.CreateButton(INC.SPRINT), new Vector2(-232f, 78f), 84f, static c => c.Sprint);
+        Style(MInputHelper.CreateButton(INC.GRAB), new Vector2(-210f, 204f), 84f, static c => c.Grab);
+        Style(MInputHelper.CreateButton(INC.CROUCH), new Vector2(-88f, 236f), 84f, static c => c.Crouch);
         new WorldObject("Touch swipes").AddComponent<MTouchManager>();
 
         var obj = new WorldObject("Player controls");
@@ -38,7 +39,7 @@ public sealed class PlayerControls : Component
         return controls;
     }
 
-    private static void Style(ButtonHandler button, Vector2 fromCorner, float size)
+    private static void Style(ButtonHandler button, Vector2 fromCorner, float size, Func<Captions, string> caption)
     {
         var rect = button.WorldObject.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0f);
@@ -51,6 +52,8 @@ public sealed class PlayerControls : Component
         label.Color = Color.White;
         label.FontSize = size > 100f ? 20f : 16f;
         label.FontStyle = FontStyle.Bold;
+        // The button keeps the input name it answers to; only its caption follows the language.
+        LocalizedText.Bind(label, caption);
     }
 
     protected override void OnFirstTick()

@@ -11,7 +11,7 @@ public static class SandboxExit
     public static void Add()
     {
         var canvas = UiFactory.Canvas("Sandbox exit", sortingOrder: 50);
-        UiFactory.Button("Back", canvas.Transform, "Menu", new Vector2(1f, 1f), new Vector2(-70f, -30f), new Vector2(120f, 40f), static () => SceneLoading.Load(MenuScene.Name), 18f);
+        LocalizedText.Bind(UiFactory.Button("Back", canvas.Transform, "", new Vector2(1f, 1f), new Vector2(-70f, -30f), new Vector2(120f, 40f), static () => SceneLoading.Load(MenuScene.Name), 18f), static c => c.Menu);
         canvas.WorldObject.AddComponent<EscapeToMenu>();
     }
 

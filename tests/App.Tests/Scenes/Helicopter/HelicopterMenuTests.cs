@@ -91,6 +91,29 @@ public sealed class HelicopterMenuTests
     }
 
     [Fact]
+    public void The_pads_keep_their_places_on_the_screen_when_the_window_is_resized()
+    {
+        using var game = Game();
+        game.LoadScene(5);
+        game.Step(2);
+        var pads = WorldObject.FindFirst<MultiplePads>()!;
+        var cam = Moneyville.Engine.Rendering.Camera.Main!;
+        foreach (var (w, h) in new[] { (1280, 720), (1000, 800), (1920, 1080) })
+        {
+            game.Platform.ScreenWidth = w;
+            game.Platform.ScreenHeight = h;
+            game.Step(1);
+            foreach (var (centre, knob, at) in new[] { (pads.leftPad_Static!, pads.leftPad!, HeliTouchPads.LeftCentre), (pads.rightPad_Static!, pads.rightPad!, HeliTouchPads.RightCentre) })
+            {
+                var s = cam.WorldToScreenPoint(centre.Position);
+                Assert.Equal(at.X * w, s.X, 0.5f);
+                Assert.Equal(at.Y * h, s.Y, 0.5f);
+                Assert.Equal(centre.Position, knob.Position);
+            }
+        }
+    }
+
+    [Fact]
     public void The_keyboard_controls_hide_the_touch_pads_and_the_keys_fly()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create(), FrameTime = 0.02f });
@@ -105,6 +128,17 @@ public sealed class HelicopterMenuTests
         Assert.Equal((0f, 1f, -1f, 0f), (pads.X_L, pads.Y_L, pads.X_R, pads.Y_R));
         game.Release(Key.W);
         game.Release(Key.Left);
+        game.Step(1);
+        Assert.Equal((0f, 0f, 0f, 0f), (pads.X_L, pads.Y_L, pads.X_R, pads.Y_R));
+
+        // Sticks: left tilts, right turns and lifts; a stick resting in its dead zone reads 0.
+        game.Script.GamepadAxes[(int)GamepadAxis.LeftX] = 0.5f;
+        game.Script.GamepadAxes[(int)GamepadAxis.LeftY] = 0.1f;
+        game.Script.GamepadAxes[(int)GamepadAxis.RightX] = -0.75f;
+        game.Script.GamepadAxes[(int)GamepadAxis.RightY] = 1f;
+        game.Step(1);
+        Assert.Equal((0.5f, 0f, -0.75f, 1f), (pads.X_L, pads.Y_L, pads.X_R, pads.Y_R));
+        Array.Clear(game.Script.GamepadAxes);
         game.Step(1);
         Assert.Equal((0f, 0f, 0f, 0f), (pads.X_L, pads.Y_L, pads.X_R, pads.Y_R));
 
