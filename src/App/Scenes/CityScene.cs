@@ -34,6 +34,7 @@ public static class CityScene
         CityTunnel.Build();
 
         var player = PlayerSetup.Player(layout.Spawn);
+        CityLook.Build(player);
         CityReturn.Build(player, hud);
         CitySceneScripts.Build(player, layout.Spawn);
         CityCanal.Build(player.Transform);

@@ -11,7 +11,7 @@ public static class GameBuildList
         var list = new BuildList();
         list.Add(MenuScene.Name, MenuScene.Build);
         list.Add(CityScene.Name, CityScene.Build);
-        list.Add("Garage", PlaceholderScene.For("Garage", PlaceholderWays.Garage));
+        list.Add(Garage.GarageScene.Name, Garage.GarageScene.Build);
         list.Add("BikeTrack", PlaceholderScene.For("BikeTrack", PlaceholderWays.BikeTrack));
         list.Add(Bonus.BonusScene.Name, Bonus.BonusScene.Build);
         list.Add(Helicopter.HelicopterScene.Name, Helicopter.HelicopterScene.Build);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moneyville.App.Content.City;
+using Moneyville.App.Content.Customisation;
 using Moneyville.App.Scenes.City;
 using Moneyville.App.Scenes.Menu;
 using Moneyville.App.Ui;
@@ -26,6 +27,8 @@ public static class MenuScene
         wallet.AddComponent<MoneySystem>(w => w.useSave = true);
         // The return memory for mini-games lives as long as the process; the town makes one too.
         new WorldObject("SceneSaver").AddComponent<Moneyville.Game.World.SceneSaver>();
+        // The skin registry too: its records outlive every scene of the run.
+        CustomisationCatalogue.Current.MakeRegistry();
 
         Backdrop();
 
@@ -53,6 +56,7 @@ public static class MenuScene
             settings.Show();
         }), static c => c.Settings);
         LocalizedText.Bind(UiFactory.Button("Quit", main.Transform, "", center, new Vector2(0f, -75f), new Vector2(300f, 60f), static () => Application.Quit()), static c => c.Quit);
+        LocalizedText.Bind(UiFactory.Button("Garage", main.Transform, "", center, new Vector2(0f, -145f), new Vector2(300f, 60f), static () => SceneLoading.Load(Garage.GarageScene.Name)), static c => c.Garage);
         settings.Closed.AddListener(() =>
         {
             main.WorldObject.SetActive(true);

@@ -19,11 +19,4 @@ public static class PlaceholderWays
         SceneWayBack.BackButton(canvas, Center, new Vector2(0f, -70f), Size);
         SceneWayBack.HopButton(canvas, "BikeTrack", 3, Center, new Vector2(0f, -140f), Size);
     }
-
-    /// <summary>The garage is reached on foot through the tunnel: out into the town by name, or to the menu.</summary>
-    public static void Garage(Transform canvas)
-    {
-        SceneWayBack.LoadButton(canvas, "City", CityScene.Name, Center, new Vector2(0f, -70f), Size);
-        SceneWayBack.LoadButton(canvas, "Main menu", 0, Center, new Vector2(0f, -140f), Size);
-    }
 }

@@ -13,6 +13,7 @@ public sealed record Captions
     public required string Play { get; init; }
     public required string Settings { get; init; }
     public required string Quit { get; init; }
+    public required string Garage { get; init; }
     public required string Developer { get; init; }
     public required string Paused { get; init; }
     public required string Resume { get; init; }
@@ -45,6 +46,7 @@ public sealed record Captions
         Play = "Играть",
         Settings = "Настройки",
         Quit = "Выход",
+        Garage = "Гараж",
         Developer = "Разработчику",
         Paused = "Пауза",
         Resume = "Продолжить",
@@ -78,6 +80,7 @@ public sealed record Captions
         Play = "Play",
         Settings = "Settings",
         Quit = "Quit",
+        Garage = "Garage",
         Developer = "Developer",
         Paused = "Paused",
         Resume = "Resume",

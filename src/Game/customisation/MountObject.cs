@@ -16,6 +16,7 @@ public sealed class MountObject : Component
     [DoNotCopy] public List<WorldObject> attaches = [];
 
     [DoNotCopy] private bool _inited;
+    [DoNotCopy] private bool attaching, reattach;
     [DoNotCopy] private SkinMaster? listening;
     private readonly Action init;
     private readonly Action onUpdateItems;
@@ -84,6 +85,30 @@ public sealed class MountObject : Component
     /// <summary>Removes every copy, then mounts each owned and attached item in order.</summary>
     internal void AttachAllItems()
     {
+        // Making a copy can run other components' start callbacks, and with them this carrier's own adoption:
+        // a nested call only asks for one more pass, so no copy is left outside the list.
+        if (attaching)
+        {
+            reattach = true;
+            return;
+        }
+        attaching = true;
+        try
+        {
+            do
+            {
+                reattach = false;
+                RemoveCopies();
+                if (attachItems is null) return;
+                foreach (var itemData in attachItems.items) TryAttachItem(itemData);
+            }
+            while (reattach);
+        }
+        finally { attaching = false; }
+    }
+
+    private void RemoveCopies()
+    {
         foreach (var copy in attaches)
         {
             if (copy == null) continue;
@@ -92,8 +117,6 @@ public sealed class MountObject : Component
             WorldObject.Destroy(copy);
         }
         attaches.Clear();
-        if (attachItems is null) return;
-        foreach (var itemData in attachItems.items) TryAttachItem(itemData);
     }
 
     internal bool TryAttachItem(AttachItemData? itemData)

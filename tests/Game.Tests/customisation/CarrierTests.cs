@@ -150,4 +150,27 @@ public class CarrierTests
 
         Assert.Equal("cap", Assert.Single(mount.attaches).Name);
     }
+
+    [Fact]
+    public void A_carrier_built_in_a_scene_after_the_registry_is_ready_wears_each_item_once()
+    {
+        using var game = HeadlessGame.Start();
+        SkinMaster registry = null!;
+        game.Load(_ => registry = new Catalogue().Registry());
+        game.Step(2);
+        registry.BuyItem("cap", "character");
+        MountObject mount = null!;
+        // Authored with the registry's own record: the authored copy is made while the scene's other
+        // components are still starting, this carrier's adoption among them.
+        game.Load(_ =>
+        {
+            mount = Catalogue.Mount();
+            mount.attachItems = registry.GetAttachData("character")!;
+            Catalogue.Mount("other");
+        });
+        game.Step(2);
+
+        Assert.Equal("cap", Assert.Single(mount.attaches).Name);
+        Assert.Equal(1, mount.attachPoints[0].point!.Transform.ChildCount);
+    }
 }

@@ -16,18 +16,19 @@ public static class HumanoidBody
     /// <summary>The shared part meshes: bone, material slot, mesh.</summary>
     public static IReadOnlyList<(HumanBone Bone, string Slot, Mesh Mesh)> PartMeshes => Parts.Value;
 
-    /// <summary>Adds the part renderers to the bones.</summary>
-    public static void Attach(Transform[] bones, HumanoidMaterials materials)
+    /// <summary>Adds the part renderers to the bones, each bound to its slot of <paramref name="model"/> when one is given.</summary>
+    public static void Attach(Transform[] bones, HumanoidMaterials materials, SkinnedMeshRenderer? model = null)
     {
         foreach (var (bone, slot, mesh) in Parts.Value)
         {
             var part = new WorldObject(HumanBones.DefaultName(bone) + "." + slot) { Layer = bones[(int)bone].WorldObject.Layer };
             part.Transform.SetParent(bones[(int)bone], worldPositionStays: false);
-            part.AddComponent<MeshRenderer>(r =>
+            var renderer = part.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
                 r.SharedMaterials = [materials.ByName(slot)];
             });
+            model?.AddPart(renderer, HumanoidMaterials.SlotIndex(slot));
         }
     }
 

@@ -1,5 +1,6 @@
 using Moneyville.Engine;
 using Moneyville.Engine.Animation;
+using Moneyville.Engine.Rendering;
 
 namespace Moneyville.App.Content;
 
@@ -7,14 +8,19 @@ namespace Moneyville.App.Content;
 public static class HumanoidFactory
 {
     /// <summary>
-    /// A character standing at the origin, facing +Z, with its own materials (so a skin can recolour
-    /// this one alone) and an <see cref="Animator"/> playing <see cref="CharacterAnimatorAsset"/>.
+    /// A character standing at the origin, facing +Z, with its own materials in one slot list (so a skin can
+    /// recolour this one alone), mount objects for worn items and an <see cref="Animator"/> playing
+    /// <see cref="CharacterAnimatorAsset"/>.
     /// </summary>
     public static WorldObject Create(string name = "Character")
     {
         var root = new WorldObject(name);
         var bones = HumanoidRig.Build(root.Transform);
-        HumanoidBody.Attach(bones, new HumanoidMaterials());
+        var materials = new HumanoidMaterials();
+        // One slot list for the whole body, so a skin recolours every part of its slot at once.
+        var model = root.AddComponent<SkinnedMeshRenderer>(s => s.SharedMaterials = materials.InSlotOrder());
+        HumanoidBody.Attach(bones, materials, model);
+        HumanoidMounts.Build(bones);
         root.AddComponent<Animator>(a => a.Controller = CharacterAnimatorAsset.Controller);
         root.AddComponent<LocomotionTypeFeed>();
         return root;

@@ -14,6 +14,9 @@ public sealed class HumanoidMaterials
     /// <summary>Eyes and brows: not a skin slot, kept apart so recolouring hair leaves the eyes dark.</summary>
     public const string Eyes = "eyes";
 
+    /// <summary>Material slot indices of the humanoid's slot list, in the order of <see cref="InSlotOrder"/>.</summary>
+    public const int SkinSlot = 0, ShirtSlot = 1, TrousersSlot = 2, ShoesSlot = 3, HairSlot = 4, EyesSlot = 5;
+
     /// <summary>The slots a skin may recolour.</summary>
     public static readonly string[] SlotNames = [Skin, Shirt, Trousers, Shoes, Hair];
 
@@ -33,6 +36,20 @@ public sealed class HumanoidMaterials
     public Material ShoesMaterial { get; }
     public Material HairMaterial { get; }
     public Material EyesMaterial { get; }
+
+    /// <summary>The materials as the humanoid's slot list: skin, shirt, trousers, shoes, hair, eyes.</summary>
+    public Material[] InSlotOrder() => [SkinMaterial, ShirtMaterial, TrousersMaterial, ShoesMaterial, HairMaterial, EyesMaterial];
+
+    /// <summary>The slot index of a slot name; eyes for any other name.</summary>
+    public static int SlotIndex(string slot) => slot switch
+    {
+        Skin => SkinSlot,
+        Shirt => ShirtSlot,
+        Trousers => TrousersSlot,
+        Shoes => ShoesSlot,
+        Hair => HairSlot,
+        _ => EyesSlot,
+    };
 
     public Material ByName(string slot) => slot switch
     {
