@@ -5,7 +5,6 @@ using Moneyville.Engine.Rendering;
 namespace Moneyville.App.Tests.Window;
 
 /// <summary>The real game in a real window, played by a replay: what a player would see.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class CityWindowTests
 {
     [WindowFact]

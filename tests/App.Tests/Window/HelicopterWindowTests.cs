@@ -5,7 +5,6 @@ using Moneyville.Engine.Rendering;
 namespace Moneyville.App.Tests.Window;
 
 /// <summary>The helicopter scene in a real window: the rotor turns and the flight pads are drawn.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class HelicopterWindowTests
 {
     [WindowFact]

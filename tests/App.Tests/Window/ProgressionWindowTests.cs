@@ -6,7 +6,6 @@ using Moneyville.Engine.Rendering;
 namespace Moneyville.App.Tests.Window;
 
 /// <summary>The calendar and a business as a player sees them in the real window.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class ProgressionWindowTests
 {
     // Screen points of the calendar (x, y from the bottom-left of a 1280 × 720 window).

@@ -5,7 +5,6 @@ using Moneyville.Engine.Rendering;
 namespace Moneyville.App.Tests.Window;
 
 /// <summary>The Viewer in a real window, one screenshot per camera mode, chosen on the mode bar as a player would.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class ViewerWindowTests
 {
     // Mode bar buttons, pixels from the bottom-left of a 1280 × 720 window.
