@@ -15,6 +15,12 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private readonly string? path;
+    private readonly string? tmpPath;
+    // Kept between writes, so a save made each time the balance changes leaves little garbage.
+    private readonly List<string> keysInOrder = [];
+    private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(4096);
+    private Utf8JsonWriter? writer;
+    private bool directoryMade;
 
     private bool saveFailing;
 
@@ -28,6 +34,7 @@ public sealed class PreferenceStore
     public PreferenceStore(string path)
     {
         this.path = path;
+        tmpPath = path + ".tmp";
         Load();
     }
 
@@ -96,37 +103,58 @@ public sealed class PreferenceStore
         if (path is null) return;
         try
         {
-            var root = new JsonObject();
-            foreach (var (key, type, value) in Entries())
+            // Written straight to a reused buffer, keys sorted, in the same indented form the reader expects.
+            buffer.ResetWrittenCount();
+            if (writer is null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+            else writer.Reset(buffer);
+            keysInOrder.Clear();
+            foreach (var key in values.Keys) keysInOrder.Add(key);
+            keysInOrder.Sort(StringComparer.Ordinal);
+            writer.WriteStartObject();
+            foreach (var key in keysInOrder)
             {
-                root[key] = new JsonObject
+                var v = values[key];
+                writer.WriteStartObject(key);
+                switch (v.Kind)
                 {
-                    ["type"] = type,
-                    ["value"] = value switch
-                    {
-                        int i => JsonValue.Create(i),
+                    case Kind.Int:
+                        writer.WriteString("type", "int");
+                        writer.WriteNumber("value", v.Int);
+                        break;
+                    case Kind.Float:
+                        writer.WriteString("type", "float");
                         // JSON numbers cannot be NaN or infinite: those are kept as their names.
-                        float f when float.IsFinite(f) => JsonValue.Create(f),
-                        float f => JsonValue.Create(f.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-                        _ => JsonValue.Create((string)value),
-                    },
-                };
+                        if (float.IsFinite(v.Float)) writer.WriteNumber("value", v.Float);
+                        else writer.WriteString("value", v.Float.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        writer.WriteString("type", "string");
+                        writer.WriteString("value", v.Text);
+                        break;
+                }
+                writer.WriteEndObject();
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            writer.WriteEndObject();
+            writer.Flush();
+
+            if (!directoryMade)
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                    root.WriteTo(w);
-                fs.Flush(flushToDisk: true);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                directoryMade = true;
             }
-            File.Move(tmp, path, overwrite: true);
+            using (var handle = File.OpenHandle(tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, buffer.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(tmpPath!, path, overwrite: true);
             if (saveFailing) EngineLog.Info($"Preferences saved to {path} again.");
             saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Dirty = true; // try again at the next flush
+            directoryMade = false;
             // One line per run of failures, not one per frame.
             if (!saveFailing) EngineLog.Error($"Preferences could not be saved to {path}: {e.Message}");
             saveFailing = true;
