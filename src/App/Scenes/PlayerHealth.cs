@@ -1,11 +1,13 @@
+using Moneyville.App.Content;
 using Moneyville.App.Content.Sounds;
+using Moneyville.Engine;
 using Moneyville.Engine.Rendering;
 using Trovik.Runtime;
 
 namespace Moneyville.App.Scenes;
 
 /// <summary>
-/// The player's health: impacts hurt by speed, health comes back after a pause, the heartbeat and the
+/// The player's health and ragdoll: impacts hurt by speed and knock the body down, health comes back after a pause, the heartbeat and the
 /// darkened, fringed edges below half, and the shake of the main camera on every hit.
 /// </summary>
 public static class PlayerHealth
@@ -19,9 +21,17 @@ public static class PlayerHealth
         new(100, 19f, 1000f),
     ];
 
-    /// <summary>Adds health to the player and the shake and post-processing to its camera.</summary>
+    /// <summary>Adds the ragdoll and health to the player and the shake and post-processing to its camera.</summary>
     public static CharacterHealth Attach(TPController player, TPCamera camera)
     {
+        var body = player.WorldObject;
+        HumanoidRagdoll.Build(body);
+        body.AddComponent<AdaptiveRagdollSystem>(r =>
+        {
+            r.SetCameraSystem(camera);
+            // The feet and steps follow the animation only; the grab keeps running so it can let go.
+            r.SetComponentsToDisable([.. Switchable(body.GetComponent<CharacterIKSystem>()), .. Switchable(body.GetComponent<AdvancedFootstepSystem>())]);
+        });
         camera.WorldObject.AddComponent<ShakeCamera>();
         var volume = camera.WorldObject.GetComponent<PostProcessVolume>() ?? camera.WorldObject.AddComponent<PostProcessVolume>();
         return player.WorldObject.AddComponent<CharacterHealth>(h =>
@@ -34,4 +44,6 @@ public static class PlayerHealth
             h.GetHealthCameraEffects().SetProfile(volume.Profile);
         });
     }
+
+    private static Component[] Switchable(Component? c) => c is null ? [] : [c];
 }

@@ -41,22 +41,30 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            if (!ownsInstances)
-            {
-                for (int i = 0; i < sharedMaterials.Length; i++) sharedMaterials[i] = new Material(sharedMaterials[i]);
-                ownsInstances = true;
-                NotifyStatic();
-            }
+            OwnInstances();
             return (Material[])sharedMaterials.Clone();
         }
         set => SharedMaterials = value;
     }
 
-    /// <summary>The first material, as an own instance.</summary>
+    /// <summary>The first material, as an own instance; reading it copies nothing after the first time.</summary>
     public Material? Material
     {
-        get => sharedMaterials.Length > 0 ? Materials[0] : null;
+        get
+        {
+            if (sharedMaterials.Length == 0) return null;
+            OwnInstances();
+            return sharedMaterials[0];
+        }
         set => SharedMaterial = value;
+    }
+
+    private void OwnInstances()
+    {
+        if (ownsInstances) return;
+        for (int i = 0; i < sharedMaterials.Length; i++) sharedMaterials[i] = new Material(sharedMaterials[i]);
+        ownsInstances = true;
+        NotifyStatic();
     }
 
     [DoNotCopy] private bool ownsInstances;

@@ -173,4 +173,34 @@ public sealed class WheelColliderTests
         Assert.Equal(0f, w.MotorTorque);
         Assert.True(game.Log.Contains("WheelCollider on 'Lone wheel' motor torque NaN is not a number; kept 0."));
     }
+    [Fact]
+    public void A_spring_gone_soft_leaves_the_body_on_the_bump_stop_and_a_touch_down_throws_nothing_up()
+    {
+        var game = Start();
+        using var owned = game;
+        Vehicle? v = null;
+        game.Load(_ =>
+        {
+            Ground(4000f);
+            v = Vehicle.Bike(new Vector3(0f, 0.8f, 0f));
+        });
+        // Touch-down from a few centimetres: the damper meets the approach speed, not the whole travel at once.
+        float highest = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            game.Step(1);
+            highest = MathF.Max(highest, v!.Body.Velocity.Y);
+        }
+        Assert.True(highest < 0.5f, $"rose at {highest} m/s on touch-down");
+
+        foreach (var w in v!.Wheels) w.SuspensionSpring = new JointSpring(0f, 2000f, 0.5f);
+        game.Step(100);
+        foreach (var w in v.Wheels)
+        {
+            w.GetWorldPose(out var pos, out _);
+            Assert.Equal(Vehicle.WheelRadius, pos.Y, 0.02f);                            // the tyre on the ground
+            Assert.True(w.Transform.Position.Y > Vehicle.WheelRadius - 0.02f);           // the top of the travel above the tyre's centre
+        }
+        Assert.True(MathF.Abs(v.Body.Velocity.Y) < 0.05f);
+    }
 }

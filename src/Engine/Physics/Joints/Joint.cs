@@ -187,7 +187,11 @@ public abstract class Joint : Component
 
     private void ApplyConnectedAnchor()
     {
-        Vector3 world = Connected is not null ? Connected.Transform.TransformPoint(connectedAnchor) : connectedAnchor;
+        // From the body as the simulation has it: a kinematic body's transform may already be a step ahead of it,
+        // and the anchor is kept in the body's own frame.
+        Vector3 world = Connected is not null
+            ? Connected.Position + Vector3.Transform(connectedAnchor * Connected.Transform.LossyScale, Connected.Rotation)
+            : connectedAnchor;
         SetConnectedAnchorWorld(world);
     }
 

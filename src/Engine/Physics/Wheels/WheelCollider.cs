@@ -7,6 +7,11 @@ namespace Moneyville.Engine.Physics;
 /// drives, brakes and grips along the ground through its two friction curves. The wheel rolls along the
 /// object's forward axis, turned by <see cref="SteerAngle"/> about its up axis, and hangs along −up.
 /// </summary>
+/// <remarks>
+/// At the top of its travel the wheel meets a hard bump stop, so a soft or zeroed spring lets the body sink
+/// onto the tyre but never through it. Drive above the tyre's grip spins the wheel up without bound (no engine
+/// limit is modelled here): tune motor torque under the grip of the load the wheel carries.
+/// </remarks>
 public sealed class WheelCollider : Component
 {
     private float radius = 0.5f;
@@ -145,6 +150,7 @@ public sealed class WheelCollider : Component
         float reach = suspensionDistance + radius;
         float inertia = MathF.Max(0.5f * mass * radius * radius, 1e-4f);
 
+        bool wasGrounded = grounded;
         grounded = system.Raycast(top, -up, out var ray, reach, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, ignore: rb);
         if (!grounded)
         {
@@ -157,7 +163,11 @@ public sealed class WheelCollider : Component
         }
 
         float newCompression = Math.Clamp(reach - ray.Distance, 0f, suspensionDistance);
-        float compressionSpeed = (newCompression - compression) / dt;
+        // On touch-down the travel jumps from nothing to its depth in one step: take the speed of the
+        // approach instead, or the damper answers the jump with a kick that throws the body up.
+        float compressionSpeed = wasGrounded
+            ? (newCompression - compression) / dt
+            : MathF.Max(0f, -Vector3.Dot(rb.GetPointVelocity(top), up));
         compression = newCompression;
         Vector3 n = ray.Normal;
         Vector3 point = ray.Point;
@@ -166,6 +176,7 @@ public sealed class WheelCollider : Component
         var spring = SuspensionSpring;
         float target = Math.Clamp(spring.TargetPosition, 0f, 1f) * suspensionDistance;
         float load = SuspensionLoad(spring, target, compressionSpeed);
+        load += BumpStop(rb, point, n, reach - ray.Distance - suspensionDistance, dt);
 
         // Tyre frame on the ground.
         Quaternion steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathF.PI / 180f);
@@ -241,6 +252,21 @@ public sealed class WheelCollider : Component
         // Spring pushes the wheel toward its target point; under load the body sinks below it.
         float f = spring.Spring * (compression - target) + spring.Damper * compressionSpeed;
         return MathF.Max(0f, f);
+    }
+
+    // Share of the body's mass a bottomed wheel stops: half, as for one of two axles.
+    private const float BumpStopMassShare = 0.5f;
+
+    /// <summary>
+    /// The hard stop at full compression: it cancels the closing speed at the contact within the step and
+    /// pushes a rim that went past the stop back out over a few steps.
+    /// </summary>
+    private static float BumpStop(Rigidbody rb, Vector3 point, Vector3 n, float depth, float dt)
+    {
+        if (depth < 0f) return 0f;
+        float stopMass = rb.Mass * BumpStopMassShare;
+        float closing = MathF.Max(0f, -Vector3.Dot(rb.GetPointVelocity(point), n));
+        return stopMass * (closing / dt + 0.2f * depth / (dt * dt));
     }
 
     private static float Gravity(PhysicsSystem system) => system.Gravity.Length();

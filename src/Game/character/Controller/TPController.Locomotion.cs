@@ -205,7 +205,8 @@ public partial class TPController
         if (TPCInput.GetButtonDown(INC.CROUCH))
         {
             if (!isCrouching) isCrouching = true;
-            else if (!Physics.Raycast(capsuleCollider.Bounds.Center, Vector3.UnitY, out _, colliderHeight, Physics.DefaultRaycastLayers))
+            // From inside the body: the ragdoll's trigger colliders (chest, head) are not a ceiling.
+            else if (!Physics.Raycast(capsuleCollider.Bounds.Center, Vector3.UnitY, out _, colliderHeight, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
                 isCrouching = false;
         }
 
