@@ -53,6 +53,13 @@ public static class Program
             return ExitUsage;
         }
 
+        // Checked before any window opens: a data directory that cannot be used is a malformed start.
+        if (!DataDirectory.TryResolve(options.DataDir, Environment.GetEnvironmentVariable, out string dataDir, out string dirError)
+            || !DataDirectory.TryPrepare(dataDir, out dirError))
+        {
+            Console.Error.WriteLine($"Error: {(options.DataDir is null ? "" : "--data-dir: ")}{dirError}");
+            return ExitUsage;
+        }
         if (!TryCreatePlatform(options, out var platform, out string? platformNotice))
         {
             Console.Error.WriteLine($"Error: {platformNotice}");
@@ -65,7 +72,7 @@ public static class Program
 
         runtime = new Runtime(new RuntimeOptions
         {
-            DataDirectory = DataDirectory.Resolve(options.DataDir),
+            DataDirectory = dataDir,
             Platform = platform,
             Clock = clock,
             Seed = options.Seed ?? Environment.TickCount,
@@ -117,6 +124,7 @@ public static class Program
         runtime.AddSystem(new Settings.SettingsApplier());
         AdSetup.Attach(runtime, options.Ads);
         Ui.LoadingScreen.Attach(runtime);
+        Ui.NotSavingNotice.Attach(runtime);
     }
 
     /// <summary>

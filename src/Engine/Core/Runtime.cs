@@ -17,6 +17,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<EngineSystem> systems = [];
     private readonly RawInput raw = new();
     private readonly FileLogSink? fileLog;
+    private readonly DataDirectoryLock? directoryLock;
     private bool quitDone;
     private bool disposed;
 
@@ -35,9 +36,14 @@ public sealed partial class Runtime : IDisposable
             Directory.CreateDirectory(DataDirectory);
             fileLog = new FileLogSink(Path.Combine(DataDirectory, "log.txt"));
             Log.Add(fileLog);
+            directoryLock = DataDirectoryLock.Acquire(DataDirectory);
+            if (directoryLock.Problem is { } problem)
+                EngineLog.Warning($"The data directory {DataDirectory} is not this game's alone: {problem}. This game runs without saving.");
         }
         Clock = options.Clock ?? new SystemClock();
-        Prefs = DataDirectory is null ? new PreferenceStore() : new PreferenceStore(Path.Combine(DataDirectory, "prefs.json"));
+        Prefs = DataDirectory is null
+            ? new PreferenceStore()
+            : new PreferenceStore(Path.Combine(DataDirectory, "prefs.json"), directoryLock?.Problem);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -171,7 +177,7 @@ public sealed partial class Runtime : IDisposable
         foreach (var s in systems) s.Present();
         Lifecycle.ProcessDestroys();
         Scenes.ProcessPendingLoad();
-        Prefs.Flush();
+        Prefs.FlushAtFrameEnd();
 
         if (QuitRequested || Platform.CloseRequested) Quit();
     }
@@ -235,6 +241,7 @@ public sealed partial class Runtime : IDisposable
         disposed = true;
         Scenes.AbandonAll();
         Platform.Dispose();
+        directoryLock?.Dispose();
         fileLog?.Dispose();
         current = null;
     }
@@ -245,6 +252,7 @@ public sealed partial class Runtime : IDisposable
         Quit();
         disposed = true;
         Platform.Dispose();
+        directoryLock?.Dispose();
         fileLog?.Dispose();
         if (current == this) current = null;
     }

@@ -1,22 +1,19 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Moneyville.Engine;
 
 /// <summary>
 /// Integers, floats and strings by key, kept in one JSON file. A change is written by the end of the frame
 /// in which it was made (to a temporary file renamed over the old one), and again on scene unload and quit.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
     private enum Kind : byte { Int, Float, String }
 
     private readonly record struct Value(Kind Kind, int Int, float Float, string? Text);
 
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
-    private readonly string? path;
 
-    private bool saveFailing;
+    // Keys whose stored type did not match a read, already logged once; forgotten when the key is written.
+    private HashSet<string>? mismatchReported;
 
     /// <summary>True when a change has not been written yet.</summary>
     public bool Dirty { get; private set; }
@@ -24,28 +21,42 @@ public sealed class PreferenceStore
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore() { }
 
-    /// <summary>A store backed by a file; a missing file starts empty, a damaged one is set aside.</summary>
-    public PreferenceStore(string path)
-    {
-        this.path = path;
-        Load();
-    }
-
-    public string? FilePath => path;
-
     public int Count => values.Count;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    /// <summary>The integer under the key; the default when missing or of another type.</summary>
+    /// <summary>
+    /// The integer under the key; a float holding a whole number reads as that integer. The default when
+    /// missing or of another type, which is logged once per key; the stored value stays until the key is written.
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0)
-        => values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.Int) return v.Int;
+        // Compared as doubles: (float)int.MaxValue rounds up to 2^31, which is out of range.
+        if (v.Kind == Kind.Float && MathF.Round(v.Float) == v.Float && v.Float >= int.MinValue && (double)v.Float <= int.MaxValue)
+            return (int)v.Float;
+        ReportMismatch(key, v.Kind, "an int");
+        return defaultValue;
+    }
 
+    /// <summary>The float under the key; the default when missing or of another type (logged once per key, as <see cref="GetInt"/>).</summary>
     public float GetFloat(string key, float defaultValue = 0f)
-        => values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.Float : defaultValue;
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.Float) return v.Float;
+        ReportMismatch(key, v.Kind, "a float");
+        return defaultValue;
+    }
 
+    /// <summary>The string under the key; the default when missing or of another type (logged once per key, as <see cref="GetInt"/>).</summary>
     public string GetString(string key, string defaultValue = "")
-        => values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Text! : defaultValue;
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.String) return v.Text!;
+        ReportMismatch(key, v.Kind, "a string");
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0f, null));
 
@@ -55,11 +66,13 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
+        mismatchReported?.Remove(key);
         if (values.Remove(key)) Dirty = true;
     }
 
     public void DeleteAll()
     {
+        mismatchReported?.Clear();
         if (values.Count == 0) return;
         values.Clear();
         Dirty = true;
@@ -68,10 +81,24 @@ public sealed class PreferenceStore
     private void Set(string key, Value value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        mismatchReported?.Remove(key);
         if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
         Dirty = true;
     }
+
+    private void ReportMismatch(string key, Kind stored, string wanted)
+    {
+        if (!(mismatchReported ??= new HashSet<string>(StringComparer.Ordinal)).Add(key)) return;
+        EngineLog.Warning($"Preference '{key}' holds {KindName(stored)} where {wanted} was read: the default is used, and the stored value is kept until '{key}' is written.");
+    }
+
+    private static string KindName(Kind kind) => kind switch
+    {
+        Kind.Int => "an int",
+        Kind.Float => "a float",
+        _ => "a string",
+    };
 
     /// <summary>Every key with its type ("int", "float", "string") and value, sorted by key.</summary>
     public IEnumerable<(string Key, string Type, object Value)> Entries()
@@ -85,87 +112,6 @@ public sealed class PreferenceStore
                 Kind.Float => (key, "float", v.Float),
                 _ => (key, "string", (object)v.Text!),
             };
-        }
-    }
-
-    /// <summary>Writes the file now if anything changed.</summary>
-    public void Flush()
-    {
-        if (!Dirty) return;
-        Dirty = false;
-        if (path is null) return;
-        try
-        {
-            var root = new JsonObject();
-            foreach (var (key, type, value) in Entries())
-            {
-                root[key] = new JsonObject
-                {
-                    ["type"] = type,
-                    ["value"] = value switch
-                    {
-                        int i => JsonValue.Create(i),
-                        // JSON numbers cannot be NaN or infinite: those are kept as their names.
-                        float f when float.IsFinite(f) => JsonValue.Create(f),
-                        float f => JsonValue.Create(f.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-                        _ => JsonValue.Create((string)value),
-                    },
-                };
-            }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                    root.WriteTo(w);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-            if (saveFailing) EngineLog.Info($"Preferences saved to {path} again.");
-            saveFailing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Dirty = true; // try again at the next flush
-            // One line per run of failures, not one per frame.
-            if (!saveFailing) EngineLog.Error($"Preferences could not be saved to {path}: {e.Message}");
-            saveFailing = true;
-        }
-    }
-
-    private static float ReadFloat(JsonNode val)
-        => val.GetValueKind() == JsonValueKind.String
-            ? float.Parse(val.GetValue<string>(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture)
-            : val.GetValue<float>();
-
-    private void Load()
-    {
-        if (path is null || !File.Exists(path)) return;
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject entry) throw new JsonException($"entry '{key}' is not an object");
-                string? type = entry["type"]?.GetValue<string>();
-                var val = entry["value"] ?? throw new JsonException($"entry '{key}' has no value");
-                values[key] = type switch
-                {
-                    "int" => new Value(Kind.Int, val.GetValue<int>(), 0f, null),
-                    "float" => new Value(Kind.Float, 0, ReadFloat(val), null),
-                    "string" => new Value(Kind.String, 0, 0f, val.GetValue<string>()),
-                    _ => throw new JsonException($"entry '{key}' has an unknown type '{type}'"),
-                };
-            }
-        }
-        // A key written twice surfaces as ArgumentException; an unreadable file counts as damaged too.
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException
-                                   or IOException or UnauthorizedAccessException)
-        {
-            values.Clear();
-            string aside = AtomicTextFile.SetAside(path) ?? "(could not move it)";
-            EngineLog.Warning($"Preferences file {path} is damaged ({e.Message}); kept aside as {aside}, starting empty.");
         }
     }
 }

@@ -14,6 +14,6 @@ public static class Prefs
     public static void SetString(string key, string value) => S.SetString(key, value);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
-    /// <summary>Writes pending changes now (they are written at the end of the frame anyway).</summary>
-    public static void Save() => S.Flush();
+    /// <summary>Writes pending changes now (they are written at the end of the frame anyway); true when the file holds every value.</summary>
+    public static bool Save() => S.Flush();
 }

@@ -73,8 +73,8 @@ public sealed class DataSaver
         data = new SkinsDataJson();
         try
         {
-            // Reading as text drops a leading byte-order mark.
-            string text = File.ReadAllText(filePath);
+            // Reading as text drops a leading byte-order mark; a FIFO or device is refused, not read for ever.
+            string text = AtomicTextFile.ReadAllText(filePath, PreferenceStore.MaxFileBytes);
             var parsed = JsonSerializer.Deserialize<SkinsDataJson>(text, Options)
                 ?? throw new JsonException("the file holds null");
             data = Normalise(parsed);

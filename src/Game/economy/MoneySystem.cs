@@ -70,7 +70,8 @@ public sealed class MoneySystem : Component
     {
         if (duplicate || !useSave) return;
         Prefs.SetInt(PlayerMoneyKey, currentMoney);
-        EngineLog.Info("Saved");
+        // Said only when true: a save that failed or is switched off has its own line in the log.
+        if (Prefs.Save()) EngineLog.Info("Saved");
     }
 
     protected override void OnDestroy()

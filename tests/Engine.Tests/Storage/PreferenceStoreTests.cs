@@ -55,7 +55,7 @@ public sealed class PreferenceStoreTests : IDisposable
         switch (stored)
         {
             case "int": prefs.SetInt("k", 7); break;
-            case "float": prefs.SetFloat("k", 7f); break;
+            case "float": prefs.SetFloat("k", 7.5f); break; // a whole float reads as an int: see the mismatch table
             case "string": prefs.SetString("k", "7"); break;
         }
         switch (readAs)
@@ -102,23 +102,26 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_keeps_failing_is_logged_once_and_retried_until_it_works()
+    public void A_save_that_keeps_failing_is_logged_once_and_retried_less_and_less_often_until_it_works()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { DataDirectory = dir });
         // A directory where the temporary file goes makes every write fail.
-        Directory.CreateDirectory(File + ".tmp");
-        for (int i = 0; i < 5; i++)
+        Directory.CreateDirectory(AtomicTextFile.TempPathFor(File));
+        for (int i = 0; i < 600; i++)
         {
             game.Prefs.SetInt("playerMoney", i);
             game.Step(1);
         }
         Assert.True(game.Prefs.Dirty);
         Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith($"Preferences could not be saved to {File}", StringComparison.Ordinal));
+        // Not one write per frame: the waits double up to a couple of seconds.
+        Assert.InRange(game.Prefs.SaveAttempts, 5, 15);
 
-        Directory.Delete(File + ".tmp");
-        game.Step(1);
+        Directory.Delete(AtomicTextFile.TempPathFor(File));
+        game.Step(130);
         Assert.False(game.Prefs.Dirty);
-        Assert.Equal(4, new PreferenceStore(File).GetInt("playerMoney"));
+        Assert.True(game.Log.Contains($"Preferences saved to {File} again."));
+        Assert.Equal(599, new PreferenceStore(File).GetInt("playerMoney"));
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public class DataSaverTests
         byte[] bytes = File.ReadAllBytes(path);
         Assert.Equal(Encoding.UTF8.GetBytes(Example + "\n"), bytes);
         Assert.True(game.Log.Contains(path));
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.False(File.Exists(AtomicTextFile.TempPathFor(path)));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public class DataSaverTests
         string path = Path.Combine(game.DataDirectory, DataSaver.FileName);
         File.WriteAllText(path, "old");
         // A directory where the temporary file should go makes the write fail before the rename.
-        Directory.CreateDirectory(path + ".tmp");
+        Directory.CreateDirectory(AtomicTextFile.TempPathFor(path));
 
         var e = Assert.ThrowsAny<Exception>(() => new DataSaver(path).SaveData(new SkinsData()));
         Assert.True(e is IOException or UnauthorizedAccessException, e.GetType().Name);

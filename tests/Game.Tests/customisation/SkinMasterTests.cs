@@ -157,7 +157,7 @@ public class SkinMasterTests
         var announced = new List<string>();
         run.Registry.UpdateSkin.AddListener(announced.Add);
         game.Log.Clear();
-        Directory.CreateDirectory(path + ".tmp"); // the temporary file cannot be made
+        Directory.CreateDirectory(AtomicTextFile.TempPathFor(path)); // the temporary file cannot be made
 
         Assert.True(run.Registry.BuySkin("shirt", "red"));
 
@@ -166,7 +166,7 @@ public class SkinMasterTests
         Assert.False(game.Log.Contains("Saved"));
         Assert.Contains(game.Log.Errors, e => e.Message.StartsWith("Skin data could not be saved to " + path, StringComparison.Ordinal));
 
-        Directory.Delete(path + ".tmp");
+        Directory.Delete(AtomicTextFile.TempPathFor(path));
         game.Load(_ => { });
         game.Step(1);
 

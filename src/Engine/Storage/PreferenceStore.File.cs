@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Moneyville.Engine;
+
+// The store's file: reading it at start, writing it after changes, and running without saving.
+public sealed partial class PreferenceStore
+{
+    /// <summary>A preferences file larger than this is not ours: it is kept aside as damaged, never read whole.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    // Frame-end retries after a failed save wait twice as many frames each time, up to this many.
+    private const int MaxRetryWait = 128;
+
+    private readonly string? path;
+    private bool saveFailing;
+    private int retryWait;
+    private int framesUntilRetry;
+
+    /// <summary>
+    /// A store backed by a file; a missing file starts empty, a damaged one is set aside. With a reason the store
+    /// reads the file but never writes it (another game owns the directory).
+    /// </summary>
+    public PreferenceStore(string path, string? notSavingReason = null)
+    {
+        this.path = path;
+        NotSavingReason = notSavingReason;
+        Load();
+        if (NotSavingReason is null) DeleteStaleTemps();
+    }
+
+    public string? FilePath => path;
+
+    /// <summary>Why changes are kept in memory only for this run, or null when they are saved.</summary>
+    public string? NotSavingReason { get; private set; }
+
+    /// <summary>Write attempts made so far (for tests of the retry pace).</summary>
+    internal int SaveAttempts { get; private set; }
+
+    /// <summary>Writes the file now if anything changed; true when the file holds every value.</summary>
+    public bool Flush()
+    {
+        if (NotSavingReason is not null)
+        {
+            Dirty = false;
+            return false;
+        }
+        if (!Dirty) return !saveFailing;
+        Dirty = false;
+        if (path is null) return true;
+        SaveAttempts++;
+        try
+        {
+            var root = ToJson();
+            AtomicTextFile.Write(path, stream =>
+            {
+                using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                root.WriteTo(w);
+            });
+            if (saveFailing) EngineLog.Info($"Preferences saved to {path} again.");
+            saveFailing = false;
+            retryWait = 0;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Dirty = true; // try again later
+            // One line per run of failures, not one per frame.
+            if (!saveFailing) EngineLog.Error($"Preferences could not be saved to {path}: {e.Message}");
+            saveFailing = true;
+            retryWait = Math.Clamp(retryWait * 2, 1, MaxRetryWait);
+            framesUntilRetry = retryWait;
+            return false;
+        }
+    }
+
+    /// <summary>The end-of-frame write: like <see cref="Flush"/>, but after a failure it waits longer each time before retrying.</summary>
+    internal void FlushAtFrameEnd()
+    {
+        if (!Dirty) return;
+        if (saveFailing && --framesUntilRetry > 0) return;
+        Flush();
+    }
+
+    private JsonObject ToJson()
+    {
+        var root = new JsonObject();
+        foreach (var (key, type, value) in Entries())
+        {
+            root[key] = new JsonObject
+            {
+                ["type"] = type,
+                ["value"] = value switch
+                {
+                    int i => JsonValue.Create(i),
+                    // JSON numbers cannot be NaN or infinite: those are kept as their names.
+                    float f when float.IsFinite(f) => JsonValue.Create(f),
+                    float f => JsonValue.Create(f.ToString(CultureInfo.InvariantCulture)),
+                    _ => JsonValue.Create((string)value),
+                },
+            };
+        }
+        return root;
+    }
+
+    private static float ReadFloat(JsonNode val)
+        => val.GetValueKind() == JsonValueKind.String
+            ? float.Parse(val.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
+            : val.GetValue<float>();
+
+    private void Load()
+    {
+        if (path is null) return;
+        var status = AtomicTextFile.TryRead(path, MaxFileBytes, out string text, out string problem);
+        if (status == TextReadStatus.Missing) return;
+        if (status is TextReadStatus.NotRegular or TextReadStatus.Unreadable)
+        {
+            // Not damage: the progress may be whole behind a permission or a stray file; never replace it.
+            EngineLog.Warning($"Preferences file {path} cannot be read ({problem}); it is left as it is, and progress is not saved in this run.");
+            NotSavingReason ??= "the preferences file cannot be read";
+            return;
+        }
+        try
+        {
+            if (status == TextReadStatus.TooLarge) throw new JsonException(problem);
+            var root = JsonNode.Parse(text) as JsonObject
+                ?? throw new JsonException("the file does not hold a JSON object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject entry) throw new JsonException($"entry '{key}' is not an object");
+                string? type = entry["type"]?.GetValue<string>();
+                var val = entry["value"] ?? throw new JsonException($"entry '{key}' has no value");
+                values[key] = type switch
+                {
+                    "int" => new Value(Kind.Int, val.GetValue<int>(), 0f, null),
+                    "float" => new Value(Kind.Float, 0, ReadFloat(val), null),
+                    "string" => new Value(Kind.String, 0, 0f, val.GetValue<string>()),
+                    _ => throw new JsonException($"entry '{key}' has an unknown type '{type}'"),
+                };
+            }
+        }
+        // A key written twice surfaces as ArgumentException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            values.Clear();
+            if (NotSavingReason is not null)
+            {
+                // The directory belongs to another game: its file is not ours to move.
+                EngineLog.Warning($"Preferences file {path} is damaged ({e.Message}); left to the game that owns it, starting empty.");
+                return;
+            }
+            string aside = AtomicTextFile.SetAside(path) ?? "(could not move it)";
+            EngineLog.Warning($"Preferences file {path} is damaged ({e.Message}); kept aside as {aside}, starting empty.");
+        }
+    }
+
+    private void DeleteStaleTemps()
+    {
+        if (path is null) return;
+        try { AtomicTextFile.DeleteStaleTemps(path); }
+        catch (IOException) { } // a link to something that is no file: the first save says so
+    }
+}
