@@ -40,6 +40,8 @@ public static class CityScene
         CityCanal.Build(player.Transform);
         var camera = PlayerSetup.OverTheShoulder(PlayerSetup.Camera(player));
         PlayerHealth.Attach(player, camera);
+        CityRespawn.Build(player, layout.Spawn);
+        CityHazards.Build();
         CityAds.Build(hud, player);
 
         PauseMenu.Create();

@@ -161,7 +161,8 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Gain and pan of a source heard by the listener.</summary>
     internal (float Gain, float Pan) Mix(AudioSource s, float volumeScale)
     {
-        float gain = masterVolume * s.Volume * volumeScale * (s.Mute ? 0f : 1f);
+        // A volume below zero (a fade that overshoots) plays as silence, never as an inverted wave.
+        float gain = masterVolume * MathF.Max(0f, s.Volume) * volumeScale * (s.Mute ? 0f : 1f);
         float blend = GameMath.Clamp01(s.SpatialBlend);
         if (blend <= 0f) return (gain, 0f);
         var listener = AudioListener.Active(Runtime);

@@ -18,10 +18,11 @@ public sealed partial class BikeController
     {
         if (big is null)
         {
+            // White text, so the drawing colour is the colour seen.
             var label = Overlay.GetStyle("label");
-            big = new OverlayStyle(label) { FontSize = 40 };
-            middle = new OverlayStyle(label) { FontSize = 22 };
-            small = new OverlayStyle(label) { FontSize = 14 };
+            big = new OverlayStyle(label) { FontSize = 40, TextColor = Color.White };
+            middle = new OverlayStyle(label) { FontSize = 22, TextColor = Color.White };
+            small = new OverlayStyle(label) { FontSize = 14, TextColor = Color.White };
         }
         float w = Screen.Width, h = Screen.Height;
         Overlay.Color = Black;

@@ -1,0 +1,7 @@
+namespace Trovik.Runtime;
+
+/// <summary>Brings the dead character back.</summary>
+public interface IRespawnManager
+{
+    void Respawn();
+}
