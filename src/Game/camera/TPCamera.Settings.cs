@@ -39,6 +39,8 @@ public partial class TPCamera
     public void SetCameraFOVSystem(CameraFOVSystem value) => cameraFOVSystem = value;
     public bool UseScroll() => useScroll;
     public void UseScroll(bool value) => useScroll = value;
+    /// <summary>What the camera follows now (the controller, or what <c>UpdateTarget</c> gave it).</summary>
+    public Moneyville.Engine.Transform? GetFollowedTarget() => controllerTransform;
     public bool LockCamera() => lockCamera;
     public void LockCamera(bool value) => lockCamera = value;
 }

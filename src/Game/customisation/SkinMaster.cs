@@ -64,7 +64,9 @@ public sealed partial class SkinMaster : Component
         registry.Set(Runtime, this);
         WorldObject.DontDestroyOnLoad(WorldObject);
         isLoaded = false;
-        saver = new DataSaver(DataDirectory.FileIn(Application.DataPath, DataSaver.FileName));
+        // A run without a data directory keeps its preferences in memory: the skins too, never a file in the working directory.
+        if (Application.DataPath.Length > 0) saver = new DataSaver(DataDirectory.FileIn(Application.DataPath, DataSaver.FileName));
+        else EngineLog.Warning("No data directory: skin data is kept for this run only.");
         onSceneUnloaded = OnSceneUnloaded;
         Scenes.Unloaded.AddListener(onSceneUnloaded);
     }
@@ -76,7 +78,7 @@ public sealed partial class SkinMaster : Component
         CreateSkinData();
         // A missing key beside an existing file means the preferences were lost, not that this is a first
         // run: writing the authored state would wipe what was bought.
-        if (firstSave >= 0 || (saver != null && File.Exists(saver.filePath)))
+        if (saver != null && (firstSave >= 0 || File.Exists(saver.filePath)))
         {
             Load();
             return;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Moneyville.App.Content.Ads;
+using Moneyville.App.Tests.Cli;
 using Moneyville.Engine.Raylib;
 
 namespace Moneyville.App.Tests.Window;
@@ -8,7 +9,7 @@ namespace Moneyville.App.Tests.Window;
 public sealed class AdWindowTests
 {
     [WindowFact]
-    public void The_town_opens_with_an_ad_and_after_its_close_button_the_town_is_back()
+    public async Task The_town_opens_with_an_ad_and_after_its_close_button_the_town_is_back()
     {
         string dir = Path.Combine(Path.GetTempPath(), "moneyville-adwin-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -24,16 +25,9 @@ public sealed class AdWindowTests
                 $"8.6 screenshot {town}",
                 "8.8 quit", ""));
 
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--scene", "City", "--ads", "on", "--controls", "keyboard", "--replay", replay,
-                "--fixed-frame-time", "0.0166667", "--clock", "2025-03-01T12:00:00", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720", "--seed", "3" })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the game quit by itself");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {output.Result} {errors.Result}");
-            Assert.Contains("Interstitial was loaded.", output.Result);
+            var run = await GameProcess.RunAsync(["--scene", "City", "--ads", "on", "--controls", "keyboard", "--replay", replay, "--fixed-frame-time", "0.0166667", "--clock", "2025-03-01T12:00:00", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720", "--seed", "3"]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("Interstitial was loaded.", run.Output);
 
             // The ad covers the screen with one of the town's advertisers' colours.
             var adTop = WindowScene.Mean(RaylibPlatform.LoadPng(ad), 640, 680, 40, 20);

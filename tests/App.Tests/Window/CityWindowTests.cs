@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Moneyville.App.Tests.Cli;
 using Moneyville.Engine.Raylib;
 using Moneyville.Engine.Rendering;
 
@@ -8,7 +9,7 @@ namespace Moneyville.App.Tests.Window;
 public sealed class CityWindowTests
 {
     [WindowFact]
-    public void The_city_is_a_lit_scene_and_the_money_label_changes_after_a_pickup()
+    public async Task The_city_is_a_lit_scene_and_the_money_label_changes_after_a_pickup()
     {
         string dir = Path.Combine(Path.GetTempPath(), "moneyville-citywin-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -18,15 +19,8 @@ public sealed class CityWindowTests
             string replay = Path.Combine(dir, "walk.txt");
             File.WriteAllText(replay, $"0.4 screenshot {before}\n0.5 key-down W\n3.5 key-up W\n3.6 screenshot {after}\n3.8 quit\n");
 
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--scene", "City", "--ads", "off", "--controls", "keyboard", "--replay", replay,
-                "--fixed-frame-time", "0.0166667", "--clock", "2025-03-01T09:30:00", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720" })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the game quit by itself");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {output.Result} {errors.Result}");
+            var run = await GameProcess.RunAsync(["--scene", "City", "--ads", "off", "--controls", "keyboard", "--replay", replay, "--fixed-frame-time", "0.0166667", "--clock", "2025-03-01T09:30:00", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720"]);
+            Assert.True(run.ExitCode == 0, run.ToString());
 
             var first = RaylibPlatform.LoadPng(before);
             var second = RaylibPlatform.LoadPng(after);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Moneyville.App.Tests.Cli;
 using Moneyville.Engine.Raylib;
 using Moneyville.Engine.Rendering;
 
@@ -8,7 +9,7 @@ namespace Moneyville.App.Tests.Window;
 public sealed class HelicopterWindowTests
 {
     [WindowFact]
-    public void The_rotor_turns_between_two_frames_and_both_pads_are_drawn()
+    public async Task The_rotor_turns_between_two_frames_and_both_pads_are_drawn()
     {
         string dir = Path.Combine(Path.GetTempPath(), "moneyville-heliwin-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -19,15 +20,8 @@ public sealed class HelicopterWindowTests
             // On the pad at a lift of 5 the rotor turns 50° a second: 25° between the two.
             File.WriteAllText(replay, $"1.0 screenshot {first}\n1.5 screenshot {second}\n1.6 quit\n");
 
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--scene", "Helicopter", "--replay", replay,
-                "--fixed-frame-time", "0.0166667", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720" })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the game quit by itself");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {output.Result} {errors.Result}");
+            var run = await GameProcess.RunAsync(["--scene", "Helicopter", "--replay", replay, "--fixed-frame-time", "0.0166667", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720"]);
+            Assert.True(run.ExitCode == 0, run.ToString());
 
             var a1 = RaylibPlatform.LoadPng(first);
             var a2 = RaylibPlatform.LoadPng(second);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Moneyville.App.Tests.Cli;
 using Moneyville.Engine;
 using Moneyville.Engine.Raylib;
 using Moneyville.Engine.Rendering;
@@ -12,11 +13,11 @@ public sealed class ProgressionWindowTests
     private const int TileOneX = 199, TileTwoX = 346, CollectY = 246, TilesTop = 440, CloseX = 1140, CloseY = 520;
 
     [WindowFact]
-    public void On_a_fresh_data_dir_the_calendar_opens_and_day_one_turns_green_when_collected()
+    public async Task On_a_fresh_data_dir_the_calendar_opens_and_day_one_turns_green_when_collected()
     {
         using var run = new GameRun();
         string opened = run.Shot("opened"), collected = run.Shot("collected"), closed = run.Shot("closed");
-        run.Play($"0.5 screenshot {opened}\n0.6 click {TileOneX} {CollectY}\n1.0 screenshot {collected}\n1.1 click {CloseX} {CloseY}\n1.5 screenshot {closed}\n1.6 quit\n",
+        await run.Play($"0.5 screenshot {opened}\n0.6 click {TileOneX} {CollectY}\n1.0 screenshot {collected}\n1.1 click {CloseX} {CloseY}\n1.5 screenshot {closed}\n1.6 quit\n",
             "--clock", "2025-03-01T09:30:00");
 
         var first = RaylibPlatform.LoadPng(opened);
@@ -38,7 +39,7 @@ public sealed class ProgressionWindowTests
     }
 
     [WindowFact]
-    public void A_bought_cafe_shows_its_cash_over_the_door_change_after_one_cycle()
+    public async Task A_bought_cafe_shows_its_cash_over_the_door_change_after_one_cycle()
     {
         using var run = new GameRun();
         // Bought on an earlier run, with nothing made yet.
@@ -46,7 +47,7 @@ public sealed class ProgressionWindowTests
         store.SetInt("#business_0", 1);
         store.Flush();
         string before = run.Shot("before"), after = run.Shot("after");
-        run.Play($"1.0 screenshot {before}\n11.5 screenshot {after}\n11.6 quit\n", "--scene", "City", "--controls", "keyboard", "--clock", "2025-03-01T12:30:00");
+        await run.Play($"1.0 screenshot {before}\n11.5 screenshot {after}\n11.6 quit\n", "--scene", "City", "--controls", "keyboard", "--clock", "2025-03-01T12:30:00");
 
         var first = RaylibPlatform.LoadPng(before);
         var second = RaylibPlatform.LoadPng(after);
@@ -81,19 +82,12 @@ public sealed class ProgressionWindowTests
 
         public string Shot(string name) => Path.Combine(dir, name + ".png");
 
-        public void Play(string replay, params string[] options)
+        public async Task Play(string replay, params string[] options)
         {
             string file = Path.Combine(dir, "replay.txt");
             File.WriteAllText(file, replay);
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--ads", "off", "--replay", file, "--fixed-frame-time", "0.0166667", "--data-dir", Data, "--width", "1280", "--height", "720" })
-                start.ArgumentList.Add(a);
-            foreach (var a in options) start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the game quit by itself");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {output.Result} {errors.Result}");
+            var run = await GameProcess.RunAsync(["--ads", "off", "--replay", file, "--fixed-frame-time", "0.0166667", "--data-dir", Data, "--width", "1280", "--height", "720", .. options]);
+            Assert.True(run.ExitCode == 0, run.ToString());
         }
 
         public void Dispose()

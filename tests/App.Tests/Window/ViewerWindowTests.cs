@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Moneyville.App.Tests.Cli;
 using Moneyville.Engine.Raylib;
 using Moneyville.Engine.Rendering;
 
@@ -11,7 +12,7 @@ public sealed class ViewerWindowTests
     private const int BarY = 683, OrbitX = 385, MouseX = 555, FirstPersonX = 725;
 
     [WindowFact]
-    public void Each_mode_shows_the_showroom_through_its_own_camera_and_lights_its_button()
+    public async Task Each_mode_shows_the_showroom_through_its_own_camera_and_lights_its_button()
     {
         string dir = Path.Combine(Path.GetTempPath(), "moneyville-viewerwin-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -32,15 +33,8 @@ public sealed class ViewerWindowTests
 
                 """);
 
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--scene", "Viewer", "--replay", replay,
-                "--fixed-frame-time", "0.0166667", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720" })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the game quit by itself");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {output.Result} {errors.Result}");
+            var run = await GameProcess.RunAsync(["--scene", "Viewer", "--replay", replay, "--fixed-frame-time", "0.0166667", "--data-dir", Path.Combine(dir, "data"), "--width", "1280", "--height", "720"]);
+            Assert.True(run.ExitCode == 0, run.ToString());
 
             var shots = new[] { RaylibPlatform.LoadPng(orbit), RaylibPlatform.LoadPng(mouse), RaylibPlatform.LoadPng(walk) };
             int[] buttons = [OrbitX, MouseX, FirstPersonX];

@@ -72,10 +72,7 @@ public sealed class CityHazardsTests
         Assert.True(t.Health.GetHealth() > health);
     }
 
-    // What the main camera follows.
-    private static Transform? ProbeTarget() =>
-        typeof(TPCamera).GetField("controllerTransform", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .GetValue(WorldObject.FindFirst<TPCamera>()) as Transform;
+    private static Transform? ProbeTarget() => WorldObject.FindFirst<TPCamera>()!.GetFollowedTarget();
 
     [Fact]
     public void A_jump_from_the_top_kills_and_the_player_comes_back_on_the_plaza_with_full_health()
