@@ -16,6 +16,9 @@ public static class Program
     /// <summary>Exit code when a scene could not be built, or a window was asked for on a display that has one and it did not open.</summary>
     public const int ExitSceneFailed = 3;
 
+    /// <summary>How many of the latest log lines a game keeps in memory.</summary>
+    public const int MemoryLogLines = 2000;
+
     /// <summary>Makes the window platform; set by the desktop platform's composition. Null runs headless.</summary>
     public static Func<CliOptions, IPlatform>? WindowPlatformFactory { get; set; } =
         static o => new Moneyville.Engine.Raylib.RaylibPlatform(o.Width, o.Height, o.Fullscreen);
@@ -77,6 +80,8 @@ public static class Program
             Clock = clock,
             Seed = options.Seed ?? Environment.TickCount,
             BuildList = buildList,
+            // log.txt has every line; memory keeps the latest for in-game readers, never a whole session's.
+            MemoryLogCapacity = MemoryLogLines,
         });
         using (runtime)
         {
