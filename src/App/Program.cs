@@ -105,9 +105,13 @@ public static class Program
             // Only a run that starts writes a state dump: a refused replay leaves none to be mistaken for a result.
             if (options.DumpStatePath is not null) runtime.AddSystem(new StateDumpSystem(options.DumpStatePath));
 
+            FinalScreenshot? screenshot = null;
+            if (options.ScreenshotPath is not null) runtime.AddSystem(screenshot = new FinalScreenshot(options.ScreenshotPath));
+
             runtime.LoadNow(start.Index);
             int code = RunFrames(runtime, options);
-            if (code == 0 && options.ScreenshotPath is not null) TakeFinalScreenshot(runtime, options.ScreenshotPath);
+            // A run that quit by itself took its picture in its last frame; one stopped after its frames takes it now.
+            if (code == 0) screenshot?.Take();
             runtime.Quit();
             return code;
         }
@@ -204,12 +208,6 @@ public static class Program
         if (fps <= 0) return;
         double left = 1.0 / fps - (platform.Now() - frameStart);
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
-    }
-
-    private static void TakeFinalScreenshot(Runtime runtime, string path)
-    {
-        if (runtime.Platform is IScreenshotPlatform shots) shots.SaveScreenshot(path);
-        else EngineLog.Info($"Screenshot {path} skipped: the {runtime.Platform.Name} platform draws nothing.");
     }
 
     private static string Names(BuildList list)
