@@ -16,6 +16,9 @@ public static class Program
     /// <summary>Exit code when a scene could not be built, or a window was asked for on a display that has one and it did not open.</summary>
     public const int ExitSceneFailed = 3;
 
+    /// <summary>How many of the latest log lines a game keeps in memory.</summary>
+    public const int MemoryLogLines = 2000;
+
     /// <summary>Makes the window platform; set by the desktop platform's composition. Null runs headless.</summary>
     public static Func<CliOptions, IPlatform>? WindowPlatformFactory { get; set; } =
         static o => new Moneyville.Engine.Raylib.RaylibPlatform(o.Width, o.Height, o.Fullscreen);
@@ -77,6 +80,8 @@ public static class Program
             Clock = clock,
             Seed = options.Seed ?? Environment.TickCount,
             BuildList = buildList,
+            // log.txt has every line; memory keeps the latest for in-game readers, never a whole session's.
+            MemoryLogCapacity = MemoryLogLines,
         });
         using (runtime)
         {
@@ -100,9 +105,13 @@ public static class Program
             // Only a run that starts writes a state dump: a refused replay leaves none to be mistaken for a result.
             if (options.DumpStatePath is not null) runtime.AddSystem(new StateDumpSystem(options.DumpStatePath));
 
+            FinalScreenshot? screenshot = null;
+            if (options.ScreenshotPath is not null) runtime.AddSystem(screenshot = new FinalScreenshot(options.ScreenshotPath));
+
             runtime.LoadNow(start.Index);
             int code = RunFrames(runtime, options);
-            if (code == 0 && options.ScreenshotPath is not null) TakeFinalScreenshot(runtime, options.ScreenshotPath);
+            // A run that quit by itself took its picture in its last frame; one stopped after its frames takes it now.
+            if (code == 0) screenshot?.Take();
             runtime.Quit();
             return code;
         }
@@ -199,12 +208,6 @@ public static class Program
         if (fps <= 0) return;
         double left = 1.0 / fps - (platform.Now() - frameStart);
         if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
-    }
-
-    private static void TakeFinalScreenshot(Runtime runtime, string path)
-    {
-        if (runtime.Platform is IScreenshotPlatform shots) shots.SaveScreenshot(path);
-        else EngineLog.Info($"Screenshot {path} skipped: the {runtime.Platform.Name} platform draws nothing.");
     }
 
     private static string Names(BuildList list)

@@ -12,7 +12,7 @@ public static class GameBuildList
         list.Add(MenuScene.Name, MenuScene.Build);
         list.Add(CityScene.Name, CityScene.Build);
         list.Add(Garage.GarageScene.Name, Garage.GarageScene.Build);
-        list.Add("BikeTrack", PlaceholderScene.For("BikeTrack", PlaceholderWays.BikeTrack));
+        list.Add(BikeTrack.BikeTrackScene.Name, BikeTrack.BikeTrackScene.Build);
         list.Add(Bonus.BonusScene.Name, Bonus.BonusScene.Build);
         list.Add(Helicopter.HelicopterScene.Name, Helicopter.HelicopterScene.Build);
         list.Add(Viewer.ViewerScene.Name, Viewer.ViewerScene.Build);

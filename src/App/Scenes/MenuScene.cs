@@ -57,6 +57,7 @@ public static class MenuScene
         }), static c => c.Settings);
         LocalizedText.Bind(UiFactory.Button("Quit", main.Transform, "", center, new Vector2(0f, -75f), new Vector2(300f, 60f), static () => Application.Quit()), static c => c.Quit);
         LocalizedText.Bind(UiFactory.Button("Garage", main.Transform, "", center, new Vector2(0f, -145f), new Vector2(300f, 60f), static () => SceneLoading.Load(Garage.GarageScene.Name)), static c => c.Garage);
+        LocalizedText.Bind(UiFactory.Button("Stunt track", main.Transform, "", center, new Vector2(0f, -215f), new Vector2(300f, 60f), static () => SceneLoading.Load(BikeTrack.BikeTrackScene.Name)), static c => c.StuntTrack);
         settings.Closed.AddListener(() =>
         {
             main.WorldObject.SetActive(true);

@@ -38,6 +38,8 @@ public sealed record Captions
     public required string Sprint { get; init; }
     public required string Crouch { get; init; }
     public required string Grab { get; init; }
+    public required string StuntTrack { get; init; }
+    public required string BackToTown { get; init; }
 
     public static readonly Captions Russian = new()
     {
@@ -71,6 +73,8 @@ public sealed record Captions
         Sprint = "Бег",
         Crouch = "Присесть",
         Grab = "Взять",
+        StuntTrack = "Мототрасса",
+        BackToTown = "Назад в город",
     };
 
     public static readonly Captions English = new()
@@ -105,6 +109,8 @@ public sealed record Captions
         Sprint = "Sprint",
         Crouch = "Crouch",
         Grab = "Grab",
+        StuntTrack = "Stunt track",
+        BackToTown = "Back to town",
     };
 
     public static Captions For(Language language) => language == Moneyville.App.Settings.Language.English ? English : Russian;

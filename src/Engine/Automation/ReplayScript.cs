@@ -27,16 +27,29 @@ public sealed class ReplayScript
         ["quit"] = ReplayAction.Quit,
     };
 
+    /// <summary>Malformed lines reported one by one; the rest are counted in one last line.</summary>
+    public const int MaxReportedErrors = 20;
+
+    /// <summary>A reported line is cut to this many characters, so a huge line is never echoed whole.</summary>
+    public const int MaxErrorLength = 200;
+
+    /// <summary>A replay file larger than this is refused unread.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private ReplayScript(List<ReplayEvent> events) => Events = events;
 
     /// <summary>The events in file order (which is time order).</summary>
     public IReadOnlyList<ReplayEvent> Events { get; }
 
-    /// <summary>Parses replay text; every malformed line is reported as "line N: reason" and the script is refused.</summary>
+    /// <summary>
+    /// Parses replay text; a malformed line is reported as "line N: reason" (the first <see cref="MaxReportedErrors"/>,
+    /// each cut to <see cref="MaxErrorLength"/> characters, then one line counting the rest) and the script is refused.
+    /// </summary>
     public static bool TryParse(string text, out ReplayScript script, out List<string> errors)
     {
         var events = new List<ReplayEvent>();
         errors = [];
+        int malformed = 0;
         double last = 0;
         int lineNo = 0;
         foreach (var rawLine in text.Split('\n'))
@@ -51,25 +64,29 @@ public sealed class ReplayScript
             if (error is null && e!.Time < last) error = $"time {words[0]} is earlier than the line before ({last.ToString(CultureInfo.InvariantCulture)}); events must be sorted by time";
             if (error is not null)
             {
-                errors.Add($"line {lineNo}: {error}");
+                if (++malformed <= MaxReportedErrors) errors.Add(CutShort($"line {lineNo}: {error}"));
                 continue;
             }
             last = e!.Time;
             events.Add(e);
         }
+        if (malformed > MaxReportedErrors)
+            errors.Add($"{(malformed - MaxReportedErrors).ToString(CultureInfo.InvariantCulture)} more malformed lines not shown ({malformed.ToString(CultureInfo.InvariantCulture)} in all)");
         script = new ReplayScript(errors.Count == 0 ? events : []);
         return errors.Count == 0;
     }
 
+    private static string CutShort(string line) => line.Length <= MaxErrorLength ? line : string.Concat(line.AsSpan(0, MaxErrorLength - 1), "…");
+
     /// <summary>Reads and parses a replay file; false with the reasons when it is missing or malformed.</summary>
     public static bool TryLoad(string path, out ReplayScript script, out List<string> errors)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Only a regular file of bounded size: a FIFO would wait for ever, a link to /dev/zero never end.
+        var status = AtomicTextFile.TryRead(path, MaxFileBytes, out string text, out string problem);
+        if (status != TextReadStatus.Read)
         {
             script = new ReplayScript([]);
-            errors = [$"cannot read {path}: {e.Message}"];
+            errors = [$"cannot read {path}: {(status == TextReadStatus.Missing ? "no such file" : problem)}"];
             return false;
         }
         return TryParse(text, out script, out errors);

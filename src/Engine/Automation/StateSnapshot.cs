@@ -81,6 +81,12 @@ public static class StateSnapshot
             w.WriteEndObject();
         }
         w.WriteEndArray();
+
+        // A NaN in a pose spreads and never leaves: the objects holding one are named, so a dump can show it.
+        w.WriteStartArray("nonFinite");
+        foreach (var o in objects)
+            if (!IsFinite(o.Transform)) w.WriteStringValue(PathOf(o));
+        w.WriteEndArray();
         w.WriteEndObject();
         w.Flush();
     }
@@ -132,12 +138,25 @@ public static class StateSnapshot
     private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
     {
         w.WriteStartArray(name);
-        w.WriteNumberValue(Finite(v.X));
-        w.WriteNumberValue(Finite(v.Y));
-        w.WriteNumberValue(Finite(v.Z));
+        WriteNumber(w, v.X);
+        WriteNumber(w, v.Y);
+        WriteNumber(w, v.Z);
         w.WriteEndArray();
     }
 
-    // JSON has no NaN; a broken pose reads as 0 rather than failing the whole dump.
-    private static float Finite(float f) => float.IsFinite(f) ? f : 0f;
+    // JSON has no NaN or infinity: such a number is written as null, never as a plausible 0.
+    private static void WriteNumber(Utf8JsonWriter w, float f)
+    {
+        if (float.IsFinite(f)) w.WriteNumberValue(f);
+        else w.WriteNullValue();
+    }
+
+    private static bool IsFinite(Transform t)
+    {
+        Vector3 p = t.LocalPosition, s = t.LocalScale;
+        Quaternion q = t.LocalRotation;
+        return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+            && float.IsFinite(s.X) && float.IsFinite(s.Y) && float.IsFinite(s.Z)
+            && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+    }
 }

@@ -28,7 +28,7 @@ public sealed partial class Runtime : IDisposable
         DataDirectory = options.DataDirectory;
         Platform = options.Platform ?? new HeadlessPlatform();
         Random = new RandomSource(options.Seed);
-        Memory = new MemoryLogSink();
+        Memory = new MemoryLogSink(options.MemoryLogCapacity);
         Log.Add(Memory);
         if (options.LogToConsole) Log.Add(ConsoleLogSink.Shared);
         if (DataDirectory is not null)

@@ -14,6 +14,9 @@ public sealed class RuntimeOptions
 
     public BuildList? BuildList { get; init; }
 
+    /// <summary>How many of the latest log lines <see cref="Runtime.Memory"/> keeps.</summary>
+    public int MemoryLogCapacity { get; init; } = int.MaxValue;
+
     /// <summary>Write log lines to standard output as well.</summary>
     public bool LogToConsole { get; init; } = true;
 

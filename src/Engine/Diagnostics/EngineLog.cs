@@ -107,15 +107,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 }
 
-/// <summary>Keeps every line in memory; tests read the log through it.</summary>
-public sealed class MemoryLogSink : ILogSink
+/// <summary>Keeps the latest lines in memory (every line, up to a capacity); tests read the log through it.</summary>
+public sealed class MemoryLogSink(int capacity = int.MaxValue) : ILogSink
 {
     private readonly List<LogEntry> entries = [];
     private readonly Lock gate = new();
 
+    /// <summary>The most lines kept; past it the oldest quarter is dropped, so a long run's log never grows the heap for good.</summary>
+    public int Capacity { get; } = Math.Max(4, capacity);
+
     public void Write(in LogEntry entry)
     {
-        lock (gate) entries.Add(entry);
+        lock (gate)
+        {
+            if (entries.Count >= Capacity) entries.RemoveRange(0, Capacity / 4);
+            entries.Add(entry);
+        }
     }
 
     public IReadOnlyList<LogEntry> Entries

@@ -191,12 +191,12 @@ public sealed class InputState
         Array.Copy(pad, padPrev, pad.Length);
         Array.Copy(raw.Keys, keys, keys.Length);
         Array.Copy(raw.GamepadButtons, pad, pad.Length);
-        Array.Copy(raw.GamepadAxes, padAxes, padAxes.Length);
+        for (int i = 0; i < padAxes.Length; i++) padAxes[i] = InputLimits.Clamp(raw.GamepadAxes[i], 1f);
         GamepadConnected = raw.GamepadConnected;
         heldAxes.Clear();
-        foreach (var (k, v) in raw.HeldAxes) heldAxes[k] = v;
+        foreach (var (k, v) in raw.HeldAxes) heldAxes[k] = InputLimits.Clamp(v, InputLimits.MaxAxis);
 
-        Vector2 mousePos = raw.MousePosition;
+        Vector2 mousePos = InputLimits.Clamp(raw.MousePosition, MousePosition);
         bool left = raw.MouseButtons[0];
         bool hasRealFingers = raw.Fingers.Count > 0;
         if (hasRealFingers && SimulateMouseWithTouches && !left)
@@ -209,7 +209,7 @@ public sealed class InputState
         mouse[2] = raw.MouseButtons[2];
         MouseDelta = firstFrame ? Vector2.Zero : mousePos - MousePosition;
         MousePosition = mousePos;
-        MouseScrollDelta = new Vector2(0f, raw.Scroll);
+        MouseScrollDelta = new Vector2(0f, InputLimits.Clamp(raw.Scroll, InputLimits.MaxAxis));
         firstFrame = false;
 
         foreach (var a in axes.Values) Smooth(a, deltaTime);
@@ -250,7 +250,7 @@ public sealed class InputState
     {
         fingersNow.Clear();
         if (hasRealFingers)
-            foreach (var kv in raw.Fingers) fingersNow[kv.Key] = kv.Value;
+            foreach (var kv in raw.Fingers) fingersNow[kv.Key] = InputLimits.Clamp(kv.Value, Vector2.Zero);
         else if (MouseEmulatesTouch && raw.MouseButtons[0])
             fingersNow[0] = raw.MousePosition;
         bool pinching = !hasRealFingers && fingersNow.Count == 1 && MousePinchEmulation && raw.Keys[(int)Key.LeftControl];

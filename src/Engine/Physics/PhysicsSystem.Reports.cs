@@ -112,7 +112,11 @@ public sealed partial class PhysicsSystem
         // Callbacks may change the world; they never see a half-updated pair list.
         for (int i = 0; i < events.Count; i++) Deliver(events[i]);
         events.Clear();
-        for (int i = 0; i < ended.Count; i++) pairPool.Push(ended[i]);
+        for (int i = 0; i < ended.Count; i++)
+        {
+            ended[i].Release();
+            pairPool.Push(ended[i]);
+        }
         ended.Clear();
     }
 

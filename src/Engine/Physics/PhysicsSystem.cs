@@ -129,11 +129,20 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (a.Id == 0) a.Id = ++nextColliderId;
         if (b.Id == 0) b.Id = ++nextColliderId;
         long key = ContactPair.Key(a, b);
+        if (ignore) a.HasIgnoredPairs = b.HasIgnoredPairs = true;
         if (ignore ? ignoredPairs.Add(key) : ignoredPairs.Remove(key))
         {
             if (a.Registered) MarkDirty(a);
             if (b.Registered) MarkDirty(b);
         }
+    }
+
+    // Pairs are kept by collider ids, which are never reused: a destroyed collider's pairs would stay for the run.
+    internal void ForgetIgnoredPairs(Collider c)
+    {
+        int id = c.Id;
+        c.HasIgnoredPairs = false;
+        if (id != 0) ignoredPairs.RemoveWhere(key => (int)(key >> 32) == id || (int)key == id);
     }
 
     /// <summary>True when the two colliders were told to ignore each other.</summary>

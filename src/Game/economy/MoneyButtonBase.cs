@@ -19,6 +19,10 @@ public abstract class MoneyButtonBase : Component
     private readonly Action<int> onMoneyChanged;
     private readonly Action onBtnClick;
 
+    // The wallet outlives scenes: what this button appended to it is taken off again when the button goes.
+    private MoneySystem? listenedWallet;
+    private int appended;
+
     protected MoneyButtonBase()
     {
         onMoneyChanged = OnMoneyChanged;
@@ -42,7 +46,10 @@ public abstract class MoneyButtonBase : Component
         var wallet = MoneySystem.Instance;
         if (wallet == null) return;
 
+        if (!ReferenceEquals(listenedWallet, wallet)) StopListening();
+        listenedWallet = wallet;
         wallet.MoneyChanged.AddListener(onMoneyChanged);
+        appended++;
         OnMoneyChanged(wallet.CurrentMoney);
 
         if (!haveListner && btn != null)
@@ -50,6 +57,16 @@ public abstract class MoneyButtonBase : Component
             btn.OnClick.AddListener(onBtnClick);
             haveListner = true;
         }
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
+    {
+        if (listenedWallet is not null)
+            for (; appended > 0; appended--) listenedWallet.MoneyChanged.RemoveListener(onMoneyChanged);
+        appended = 0;
+        listenedWallet = null;
     }
 
     protected void SetClickable(int money)

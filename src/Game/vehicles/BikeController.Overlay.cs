@@ -7,7 +7,7 @@ namespace Moneyville.Game.Vehicles;
 // The speed, gear and the two indicator words in the bottom-right corner.
 public sealed partial class BikeController
 {
-    // Speeds and gears seen on a ride get their text once; anything beyond is formatted as it comes.
+    // Speeds and gears get their texts once; anything beyond the table is formatted as it comes.
     private const int CachedSpeeds = 400;
     private const int CachedGears = 16;
 
@@ -41,15 +41,23 @@ public sealed partial class BikeController
     {
         float whole = MathF.Round(speed, MidpointRounding.AwayFromZero);
         if (!(whole >= 0f && whole < CachedSpeeds)) return FormatSpeed(speed);
-        speedTexts ??= new string[CachedSpeeds];
-        int i = (int)whole;
-        return speedTexts[i] ??= FormatSpeed(whole);
+        if (speedTexts is null)
+        {
+            // All at once, so a ride into new speeds formats nothing.
+            speedTexts = new string[CachedSpeeds];
+            for (int i = 0; i < CachedSpeeds; i++) speedTexts[i] = FormatSpeed(i);
+        }
+        return speedTexts[(int)whole];
     }
 
     private string GearText(int gear)
     {
         if ((uint)gear >= CachedGears) return gear.ToString(CultureInfo.InvariantCulture);
-        gearTexts ??= new string[CachedGears];
-        return gearTexts[gear] ??= gear.ToString(CultureInfo.InvariantCulture);
+        if (gearTexts is null)
+        {
+            gearTexts = new string[CachedGears];
+            for (int i = 0; i < CachedGears; i++) gearTexts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+        return gearTexts[gear];
     }
 }

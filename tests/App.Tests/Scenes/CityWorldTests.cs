@@ -79,8 +79,8 @@ public sealed class CityWorldTests
             var spot = PlayerPosition(pressed);
             Assert.True(Vector3.Distance(spot, CityReturn.BikeKioskSpot) < 1.5f, $"the walk should end at the kiosk, not at {spot}");
 
-            // The kiosk's button (its panel's "Go") and then the placeholder's "Back".
-            var back = Play(walk + "7.0 click 640 90\n8.0 click 640 290\n9.5 quit\n", dir);
+            // The kiosk's button (its panel's "Go"), then the track's pause menu and its "Back to town".
+            var back = Play(walk + "7.0 click 640 90\n8.5 key-down Escape\n8.6 key-up Escape\n9.0 click 640 160\n10.5 quit\n", dir);
             Assert.Equal("City", back.GetProperty("scene").GetString());
             Assert.True(Vector3.Distance(spot, PlayerPosition(back)) < 0.1f, $"back at {PlayerPosition(back)}, pressed at {spot}");
         }

@@ -111,7 +111,7 @@ public sealed class StateSnapshotTests
         report.PlayerField("health", _ => StateValue.None);
         using var doc = JsonDocument.Parse(StateSnapshot.ToJson(game.Runtime));
         var root = doc.RootElement;
-        Assert.Equal(["scene", "buildIndex", "frame", "time", "player", "money", "weather", "prefs", "objects"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["scene", "buildIndex", "frame", "time", "player", "money", "weather", "prefs", "objects", "nonFinite"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(40, root.GetProperty("money").GetInt64());
         Assert.Equal(0.5, root.GetProperty("weather").GetDouble());
         Assert.True(root.GetProperty("player").GetProperty("grounded").GetBoolean());

@@ -39,6 +39,7 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal bool Dirty;
     internal bool Registered;
+    internal bool HasIgnoredPairs;
     private int listenerCountOwn = -1, listenerCountBody = -1;
     private bool wantsCollisionReports;
 
@@ -248,6 +249,12 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => System?.RemoveCollider(this);
 
+    // A disabled collider keeps its ignored pairs; a destroyed one can never be paired again.
+    protected override void OnDestroy()
+    {
+        if (HasIgnoredPairs) (System ?? PhysicsSystem.For(Runtime))?.ForgetIgnoredPairs(this);
+    }
+
     protected internal override void OnCopied()
     {
         Id = 0;
@@ -261,6 +268,7 @@ public abstract class Collider : Component
         JitterBody = null;
         Shapes.Clear();
         Registered = false;
+        HasIgnoredPairs = false;
         Dirty = false;
         PlacementDirty = false;
         SyncedPoseVersion = int.MinValue;

@@ -49,4 +49,11 @@ public sealed class Collision
     }
 
     internal void SetContact(int index, in ContactPoint c) => contacts[index] = c;
+
+    internal void Release()
+    {
+        Collider = null!;
+        ContactCount = 0;
+        Array.Clear(contacts);
+    }
 }

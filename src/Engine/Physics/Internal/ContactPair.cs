@@ -17,6 +17,15 @@ internal sealed class ContactPair
     public readonly Collision ForA = new();
     public readonly Collision ForB = new();
 
+    /// <summary>Forgets both colliders before the pair goes back to the pool, so a pooled pair keeps no old scene alive.</summary>
+    public void Release()
+    {
+        A = B = null!;
+        BodyObjectA = BodyObjectB = null;
+        ForA.Release();
+        ForB.Release();
+    }
+
     public static long Key(Collider x, Collider y)
     {
         int a = Math.Min(x.Id, y.Id), b = Math.Max(x.Id, y.Id);
