@@ -79,7 +79,8 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            System?.MarkDirty(this);
+            // The flag is read by the filters each step: the shapes stay, only the pairs change kind.
+            if (Registered) System?.TriggerChanged(this);
         }
     }
 

@@ -22,7 +22,7 @@ internal sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter, I
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        // Whether the pair may touch at all was settled by the broad phase (anything that changes it rebuilds the shapes).
+        // Whether the pair may touch at all was settled by the broad phase, which reads the flags each step.
         if (shapeA is IColliderShape a && shapeB is IColliderShape b)
         {
             // A new contact takes the larger of the two bodies' values; giving both the pair's combined

@@ -126,4 +126,41 @@ public sealed class BikeTrackSceneTests
         ride.Game.Step(100);
         Assert.Equal(BikeModel.OriginHeight, ride.Bike.Transform.Position.Y, 0.05f);
     }
+    [Fact]
+    public void The_touch_buttons_and_the_stick_fill_the_control_record()
+    {
+        using var ride = new Ride();
+        static System.Numerics.Vector2 Centre(string name) => WorldObject.Find(name)!.GetComponent<Moneyville.Engine.UI.RectTransform>()!.GetScreenRect().Center;
+
+        var throttle = Centre(BikeRider.Throttle);
+        ride.Game.TouchDown(0, throttle.X, throttle.Y);
+        ride.Game.Step(2);
+        Assert.Equal(1f, ride.Hub.Vertical);
+        var brake = Centre(BikeRider.Brake);
+        ride.Game.TouchDown(1, brake.X, brake.Y);
+        ride.Game.Step(2);
+        Assert.Equal(-1f, ride.Hub.Vertical);              // the brake wins, and full is exactly −1
+        ride.Game.TouchUp(0);
+        ride.Game.TouchUp(1);
+        ride.Game.Step(2);
+        Assert.Equal(0f, ride.Hub.Vertical);
+
+        // The stick pushed right and up: steer and lean sideways right, lean forwards.
+        var ring = Centre("Background");
+        ride.Game.TouchDown(0, ring.X, ring.Y);
+        ride.Game.Step();
+        ride.Game.TouchMove(0, ring.X + 200f, ring.Y + 200f);
+        ride.Game.Step(2);
+        Assert.True(ride.Hub.Horizontal > 0.5f && ride.Hub.HorizontalMassShift == ride.Hub.Horizontal, $"steer {ride.Hub.Horizontal}");
+        Assert.True(ride.Hub.VerticalMassShift > 0.5f, $"lean {ride.Hub.VerticalMassShift}");
+        ride.Game.TouchUp(0);
+        ride.Game.Step();
+
+        var esp = Centre(BikeRider.Esp);
+        ride.Game.TouchDown(0, esp.X, esp.Y);
+        ride.Game.Step(2);
+        ride.Game.TouchUp(0);
+        ride.Game.Step(2);
+        Assert.False(ride.Hub.ESPMode);
+    }
 }
