@@ -20,22 +20,28 @@ public static class SceneWayBack
     public static SceneSaverButton Handler(WorldObject host)
         => host.GetComponent<SceneSaverButton>() ?? host.AddComponent<SceneSaverButton>();
 
-    /// <summary>A "Back" button that returns to the saved scene and puts the player where they stood.</summary>
-    public static Button BackButton(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>
+    /// A pause-menu button "Back to town": back where the player left the town, or straight into the town when the
+    /// game started in this scene (nothing was saved to go back to).
+    /// </summary>
+    public static Button BackToTown(PauseMenu menu)
     {
-        var button = KioskStyleButton("Back", parent, "", anchor, position, size);
-        LocalizedText.Bind(button, static c => c.Back);
-        button.OnClick.AddListener(Handler(button.WorldObject).ReturnToSaved);
-        return button;
+        var way = Handler(menu.WorldObject);
+        return menu.AddButton("Back to town", static c => c.BackToTown, () => ToTown(way));
     }
 
-    /// <summary>A button that opens another mini-game by build index; the way back still leads to the town.</summary>
-    public static Button HopButton(Transform parent, string caption, int sceneIndex, Vector2 anchor, Vector2 position, Vector2 size)
+    private static void ToTown(SceneSaverButton way)
     {
-        var button = KioskStyleButton("Hop " + sceneIndex, parent, caption, anchor, position, size);
-        var loader = button.WorldObject.AddComponent<SimpleMiniGameLoader>();
-        button.OnClick.AddListener(() => loader.LoadMiniGame(sceneIndex));
-        return button;
+        var saver = SceneSaver.Instance;
+        if (saver != null && saver._currentSceneID >= 0) way.ReturnToSaved();
+        else Moneyville.Engine.Scenes.Load(CityScene.Name);
+    }
+
+    /// <summary>A pause-menu button that hops to another mini-game; the way back still leads to the town.</summary>
+    public static Button HopTo(PauseMenu menu, string name, Func<Captions, string> caption, int sceneIndex)
+    {
+        var loader = menu.WorldObject.GetComponent<SimpleMiniGameLoader>() ?? menu.WorldObject.AddComponent<SimpleMiniGameLoader>();
+        return menu.AddButton(name, caption, () => loader.LoadMiniGame(sceneIndex));
     }
 
     /// <summary>A button that loads a scene by name.</summary>

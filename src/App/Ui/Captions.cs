@@ -33,7 +33,6 @@ public sealed record Captions
     public required string On { get; init; }
     public required string Off { get; init; }
     public required string Loading { get; init; }
-    public required string StillBeingBuilt { get; init; }
     public required string Jump { get; init; }
     public required string Sprint { get; init; }
     public required string Crouch { get; init; }
@@ -68,7 +67,6 @@ public sealed record Captions
         On = "Вкл.",
         Off = "Выкл.",
         Loading = "Загрузка: {0}…",
-        StillBeingBuilt = "Это место ещё строится.",
         Jump = "Прыжок",
         Sprint = "Бег",
         Crouch = "Присесть",
@@ -104,7 +102,6 @@ public sealed record Captions
         On = "On",
         Off = "Off",
         Loading = "Loading {0}…",
-        StillBeingBuilt = "This place is still being built.",
         Jump = "Jump",
         Sprint = "Sprint",
         Crouch = "Crouch",

@@ -24,7 +24,8 @@ public sealed class LocalizedText : Component
     /// <summary>The same for a button's caption.</summary>
     public static Button Bind(Button button, Func<Captions, string> pick)
     {
-        Bind(button.WorldObject.GetComponentInChildren<Label>()!, pick);
+        // A button built into a hidden panel is bound too.
+        Bind(button.WorldObject.GetComponentInChildren<Label>(includeInactive: true)!, pick);
         return button;
     }
 

@@ -75,15 +75,15 @@ public sealed class PauseMenu : Component
     [DoNotCopy] private int extraButtons;
 
     /// <summary>Adds a scene's own button under the others (for example "Back to town"); it resumes first.</summary>
-    public Button AddButton(string caption, Action onClick)
+    public Button AddButton(string name, Func<Captions, string> caption, Action onClick)
     {
         var center = new Vector2(0.5f, 0.5f);
         float y = -200f - 70f * extraButtons++;
-        return UiFactory.Button(caption, panel!.Transform, caption, center, new Vector2(0f, y), new Vector2(300f, 60f), () =>
+        return LocalizedText.Bind(UiFactory.Button(name, panel!.Transform, "", center, new Vector2(0f, y), new Vector2(300f, 60f), () =>
         {
             Resume();
             onClick();
-        });
+        }), caption);
     }
 
     private void OpenSettings()

@@ -42,11 +42,7 @@ public static class BikeTrackScene
         var hud = UiFactory.Canvas("Bike HUD", sortingOrder: -5);
         UiFactory.Panel("Read-out plate", hud.Transform, new Vector2(0.75f, 0f), new Vector2(1f, 0.15f), Vector2.Zero, Vector2.Zero, new Color(0.93f, 0.93f, 0.9f, 0.8f));
 
-        var menu = PauseMenu.Create();
-        var way = SceneWayBack.Handler(menu.WorldObject);
-        var back = menu.AddButton("Back to town", () => Helicopter.HelicopterScene.BackToTown(way));
-        // The menu's panel is hidden while it is built, so its label is found among the inactive.
-        if (back.GetComponentInChildren<Label>(includeInactive: true) is { } caption) LocalizedText.Bind(caption, static c => c.BackToTown);
+        SceneWayBack.BackToTown(PauseMenu.Create());
         SceneLoading.ReportProgress(1f);
     }
 

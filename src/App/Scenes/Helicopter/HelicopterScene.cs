@@ -62,17 +62,10 @@ public static class HelicopterScene
             .Navigation = new Navigation { Mode = NavigationMode.None };
 
         var menu = PauseMenu.Create();
-        var way = SceneWayBack.Handler(menu.WorldObject);
-        menu.AddButton("Back to town", () => BackToTown(way));
+        SceneWayBack.BackToTown(menu);
+        // On to the stunt track; its own way back still leads to where the player left the town.
+        SceneWayBack.HopTo(menu, "Stunt track", static c => c.StuntTrack, 3);
         SceneLoading.ReportProgress(1f);
-    }
-
-    /// <summary>Back where the player left the town; straight into the town when the game started here.</summary>
-    public static void BackToTown(SceneSaverButton way)
-    {
-        var saver = SceneSaver.Instance;
-        if (saver != null && saver._currentSceneID >= 0) way.ReturnToSaved();
-        else SceneLoading.Load(CityScene.Name);
     }
 
     private readonly record struct CameraRig(Camera Camera, HeliViewSwitch Switch);

@@ -49,6 +49,30 @@ public sealed class HelicopterMenuTests
         Assert.DoesNotContain(game.Log.Entries, e => e.Message.Contains("have not saved scene", StringComparison.Ordinal));
     }
 
+    // A hop on to the stunt track keeps the town as the way back, and puts the player where they left it.
+    [Fact]
+    public void From_the_helicopter_the_stunt_track_and_back_to_town_lead_to_where_the_player_left()
+    {
+        using var game = Game();
+        game.LoadScene(1);
+        game.Step(30);
+        Vector3 left = WorldObject.FindFirst<Trovik.Runtime.TPController>()!.Transform.Position;
+        SceneSaver.Instance!.SaveCurrentSceneAndLoad(5);
+        game.Step(5);
+
+        WorldObject.FindFirst<PauseMenu>()!.Pause();
+        game.Step(1);
+        Click(game, "Stunt track");
+        game.Step(5);
+        Assert.Equal("BikeTrack", game.Runtime.Scenes.Active.Name);
+
+        BackToTown(game);
+        game.Step(5);
+        Assert.Equal(CityScene.Name, game.Runtime.Scenes.Active.Name);
+        Vector3 back = WorldObject.FindFirst<Trovik.Runtime.TPController>()!.Transform.Position;
+        Assert.True(Vector3.Distance(left, back) < 0.2f, $"left at {left}, back at {back}");
+    }
+
     [Fact]
     public void Back_to_town_from_a_game_started_here_goes_into_the_town()
     {
