@@ -37,8 +37,9 @@ public sealed class BikeFrameAllocFigure : IQuickFigure
             }
         }
 
-        // Warm-up: a first run and a restart at the gate, so every path has run once.
-        Ride(3 * 60);
+        // Warm-up: the same run once and a restart at the gate, so every path (each gear's click, the
+        // steering, the restart) has run and every pool has grown to what the ride needs.
+        Ride(12 * 60);
         Tap(game, Key.T);
         long before = GC.GetTotalAllocatedBytes(true);
         Ride(12 * 60);

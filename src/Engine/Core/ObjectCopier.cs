@@ -18,8 +18,11 @@ internal static class ObjectCopier
     public static WorldObject Copy(WorldObject original, Vector3 position, Quaternion rotation, Transform? parent, bool setPose)
     {
         var runtime = Runtime.RequireCurrent();
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
+        // The bookkeeping of a copy is kept for the next one (pickups copy a template each time); a copy made
+        // while another is under way (from OnCopied) gets its own.
+        var scratch = Interlocked.Exchange(ref spare, null) ?? new Scratch();
+        var map = scratch.Map;
+        var pairs = scratch.Pairs;
         runtime.Lifecycle.BeginDefer();
         WorldObject copy;
         try
@@ -29,9 +32,24 @@ internal static class ObjectCopier
             foreach (var (from, to) in pairs) CopyFields(from, to, map);
             foreach (var (_, to) in pairs) to.OnCopied();
         }
-        finally { runtime.Lifecycle.EndDefer(); }
+        finally
+        {
+            // Cleared before it is handed back, so no copied object is kept alive by it.
+            map.Clear();
+            pairs.Clear();
+            spare = scratch;
+            runtime.Lifecycle.EndDefer();
+        }
         return copy;
     }
+
+    private sealed class Scratch
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Pairs = [];
+    }
+
+    private static Scratch? spare;
 
     public static T CopyComponentOwner<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Component
     {

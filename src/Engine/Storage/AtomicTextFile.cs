@@ -15,10 +15,31 @@ public static class AtomicTextFile
     /// Writes UTF-8 text (no byte-order mark) to a temporary file beside <paramref name="path"/>, flushes it to
     /// disk and renames it over the old file: a crash mid-write leaves the old file whole. I/O errors are thrown.
     /// </summary>
-    public static void Write(string path, string text)
+    public static void Write(string path, string text) => Write(path, Utf8NoBom.GetBytes(text).AsSpan());
+
+    /// <summary>Like <see cref="Write(string, Action{Stream})"/>, for bytes already in memory, written in one call.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        byte[] bytes = Utf8NoBom.GetBytes(text);
-        Write(path, stream => stream.Write(bytes));
+        string target = WriteTarget(path);
+        string dir = Path.GetDirectoryName(target)!;
+        if (!Directory.Exists(dir)) Directory.CreateDirectory(dir);
+        string tmp = TempPathFor(target);
+        try
+        {
+            // The bytes go out whole through a bare handle: no stream or stream buffer for a save made each change.
+            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(tmp, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+        UnixFiles.SyncDirectory(dir);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -17,6 +18,10 @@ public sealed partial class PreferenceStore
     private bool saveFailing;
     private int retryWait;
     private int framesUntilRetry;
+
+    private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    private readonly List<string> sortedKeys = [];
+    private Utf8JsonWriter? writer;
 
     /// <summary>
     /// A store backed by a file; a missing file starts empty, a damaged one is set aside. With a reason the store
@@ -52,12 +57,7 @@ public sealed partial class PreferenceStore
         SaveAttempts++;
         try
         {
-            var root = ToJson();
-            AtomicTextFile.Write(path, stream =>
-            {
-                using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-                root.WriteTo(w);
-            });
+            AtomicTextFile.Write(path, Serialize());
             if (saveFailing) EngineLog.Info($"Preferences saved to {path} again.");
             saveFailing = false;
             retryWait = 0;
@@ -83,25 +83,43 @@ public sealed partial class PreferenceStore
         Flush();
     }
 
-    private JsonObject ToJson()
+    // The file is written on every change (the balance changes on each pickup): it is built in a buffer, a
+    // writer and a key list kept between saves, in the same indented form, keys sorted as the reader expects.
+    private ReadOnlySpan<byte> Serialize()
     {
-        var root = new JsonObject();
-        foreach (var (key, type, value) in Entries())
+        buffer.ResetWrittenCount();
+        if (writer is null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        else writer.Reset(buffer);
+        sortedKeys.Clear();
+        foreach (var key in values.Keys) sortedKeys.Add(key);
+        sortedKeys.Sort(StringComparer.Ordinal);
+        writer.WriteStartObject();
+        foreach (var key in sortedKeys)
         {
-            root[key] = new JsonObject
+            var v = values[key];
+            writer.WriteStartObject(key);
+            switch (v.Kind)
             {
-                ["type"] = type,
-                ["value"] = value switch
-                {
-                    int i => JsonValue.Create(i),
+                case Kind.Int:
+                    writer.WriteString("type", "int");
+                    writer.WriteNumber("value", v.Int);
+                    break;
+                case Kind.Float:
+                    writer.WriteString("type", "float");
                     // JSON numbers cannot be NaN or infinite: those are kept as their names.
-                    float f when float.IsFinite(f) => JsonValue.Create(f),
-                    float f => JsonValue.Create(f.ToString(CultureInfo.InvariantCulture)),
-                    _ => JsonValue.Create((string)value),
-                },
-            };
+                    if (float.IsFinite(v.Float)) writer.WriteNumber("value", v.Float);
+                    else writer.WriteString("value", v.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    writer.WriteString("type", "string");
+                    writer.WriteString("value", v.Text);
+                    break;
+            }
+            writer.WriteEndObject();
         }
-        return root;
+        writer.WriteEndObject();
+        writer.Flush();
+        return buffer.WrittenSpan;
     }
 
     private static float ReadFloat(JsonNode val)

@@ -22,6 +22,10 @@ public sealed class MoneyTrigger : Component
     /// <summary>Set on the first activation; lives only in memory.</summary>
     public bool activated;
 
+    // The award's digits, made once per award value rather than on every pickup.
+    private string? awardText;
+    private int awardTextValue;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(playerTag)) return;
@@ -37,8 +41,18 @@ public sealed class MoneyTrigger : Component
         {
             var copy = WorldObject.Instantiate(TextEffect, Transform.Position, Quaternion.Identity);
             var text = copy.GetComponent<FlyingText>();
-            if (text != null && text.textMesh != null) text.SetText(MoneySystem.Digits(moneyAward));
+            if (text != null && text.textMesh != null) text.SetText(AwardText());
         }
+    }
+
+    private string AwardText()
+    {
+        if (awardText == null || awardTextValue != moneyAward)
+        {
+            awardText = MoneySystem.Digits(moneyAward);
+            awardTextValue = moneyAward;
+        }
+        return awardText;
     }
 
     protected override void OnTriggerExit(Collider other)

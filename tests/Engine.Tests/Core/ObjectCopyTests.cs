@@ -152,6 +152,50 @@ public sealed class ObjectCopyTests
         Assert.Same(holder.Shared, copy.Shared);
     }
 
+    // Copies another template while its own copy is being made.
+    private sealed class Spawner : Component
+    {
+        public WorldObject? Template;
+        public WorldObject? Spawned;
+        public Wheel? Own;
+        protected internal override void OnCopied()
+        {
+            if (Template != null) Spawned = WorldObject.Instantiate(Template, Vector3.Zero, Quaternion.Identity);
+        }
+    }
+
+    [Fact]
+    public void Copies_made_one_after_another_or_one_inside_another_each_remap_only_their_own_tree()
+    {
+        using var game = HeadlessGame.Start();
+        game.Load(_ => { });
+        var coin = WorldObject.CreateTemplate("Coin");
+        var coinWheel = coin.AddComponent<Wheel>();
+        var coinRig = coin.AddComponent<Rig>(r => r.Front = coinWheel);
+        // Points at the coin template from outside its own tree: a copy of it must keep the template itself.
+        var pad = WorldObject.CreateTemplate("Pad");
+        var padWheel = pad.AddComponent<Wheel>();
+        pad.AddComponent<Rig>(r => { r.Outside = coin; r.Front = padWheel; });
+        var nest = WorldObject.CreateTemplate("Nest");
+        var nestWheel = nest.AddComponent<Wheel>();
+        nest.AddComponent<Spawner>(s => { s.Template = coin; s.Own = nestWheel; });
+
+        var first = WorldObject.Instantiate(coin, Vector3.Zero, Quaternion.Identity);
+        var padCopy = WorldObject.Instantiate(pad, Vector3.Zero, Quaternion.Identity).GetComponent<Rig>()!;
+        var second = WorldObject.Instantiate(coin, Vector3.Zero, Quaternion.Identity);
+        var nested = WorldObject.Instantiate(nest, Vector3.Zero, Quaternion.Identity).GetComponent<Spawner>()!;
+
+        Assert.Same(coin, padCopy.Outside);
+        Assert.Same(padCopy.WorldObject.GetComponent<Wheel>(), padCopy.Front);
+        Assert.Same(second.GetComponent<Wheel>(), second.GetComponent<Rig>()!.Front);
+        Assert.NotSame(first.GetComponent<Wheel>(), second.GetComponent<Rig>()!.Front);
+        Assert.Same(coinWheel, coinRig.Front);
+        Assert.Same(nested.WorldObject.GetComponent<Wheel>(), nested.Own);
+        Assert.NotNull(nested.Spawned);
+        Assert.Same(nested.Spawned!.GetComponent<Wheel>(), nested.Spawned.GetComponent<Rig>()!.Front);
+        Assert.Same(coin, nested.Template);
+    }
+
     [Fact]
     public void Children_put_under_a_template_stop_running()
     {

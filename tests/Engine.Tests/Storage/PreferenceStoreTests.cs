@@ -40,6 +40,36 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_file_is_indented_sorted_by_key_and_each_save_replaces_all_of_the_last_one()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { DataDirectory = dir });
+        game.Prefs.SetString("b", "say \"hi\"");
+        game.Prefs.SetInt("playerMoney", 1250);
+        game.Prefs.SetFloat("a", 12.5f);
+        game.Prefs.SetFloat("odd", float.PositiveInfinity);
+        for (int i = 0; i < 50; i++) game.Prefs.SetString("filler" + i.ToString(CultureInfo.InvariantCulture), new string('x', 40));
+        game.Step(1);
+        for (int i = 0; i < 50; i++) game.Prefs.DeleteKey("filler" + i.ToString(CultureInfo.InvariantCulture));
+        game.Prefs.SetInt("playerMoney", 1350);
+        game.Step(1);
+
+        // A shorter save after a longer one leaves nothing of the longer one behind.
+        string expected = string.Join('\n',
+            "{",
+            "  \"a\": {", "    \"type\": \"float\",", "    \"value\": 12.5", "  },",
+            "  \"b\": {", "    \"type\": \"string\",", "    \"value\": \"say \\u0022hi\\u0022\"", "  },",
+            "  \"odd\": {", "    \"type\": \"float\",", "    \"value\": \"Infinity\"", "  },",
+            "  \"playerMoney\": {", "    \"type\": \"int\",", "    \"value\": 1350", "  }",
+            "}");
+        Assert.Equal(expected, System.IO.File.ReadAllText(File));
+        game.Restart();
+        Assert.Equal(1350, game.Prefs.GetInt("playerMoney"));
+        Assert.Equal(float.PositiveInfinity, game.Prefs.GetFloat("odd"));
+        Assert.Equal("say \"hi\"", game.Prefs.GetString("b"));
+        Assert.Equal(4, game.Prefs.Count);
+    }
+
     [Theory]
     // stored as → read as: another type or a missing key gives the caller's default
     [InlineData("int", "float")]

@@ -56,6 +56,38 @@ public class MoneyTriggerTests
     }
 
     [Fact]
+    public void Each_pickup_shows_its_own_rising_number_of_the_award_then_it_goes()
+    {
+        using var game = HeadlessGame.Start();
+        MoneyTrigger trigger = null!;
+        Rigidbody player = null!;
+        StartWallet(game, more: () =>
+        {
+            player = Body();
+            var template = WorldObject.CreateTemplate("Money Text");
+            template.AddComponent<TextMesh>();
+            template.AddComponent<FlyingText>();
+            trigger = TriggerBox<MoneyTrigger>("Money", t => { t.TextEffect = template; t.moneyAward = 100; });
+        });
+
+        MoveTo(game, player, Inside);
+        var first = Assert.Single(WorldObject.FindAll<FlyingText>());
+        MoveTo(game, player, Outside);
+        // The award may change between pickups: the next number shows the new one.
+        trigger.moneyAward = 250;
+        MoveTo(game, player, Inside);
+        var texts = WorldObject.FindAll<FlyingText>();
+        Assert.Equal(2, texts.Count);
+        var second = Assert.Single(texts, t => t != first);
+        Assert.Equal("100", first.textMesh!.Text);
+        Assert.Equal("250", second.textMesh!.Text);
+
+        game.StepSeconds(second.fadeTime + 0.1f);
+        Assert.Empty(WorldObject.FindAll<FlyingText>());
+        Assert.True(first.WorldObject == null && second.WorldObject == null);
+    }
+
+    [Fact]
     public void Other_tags_are_ignored_and_optional_parts_may_be_missing()
     {
         using var game = HeadlessGame.Start();
