@@ -60,9 +60,11 @@ public sealed partial class Animator
 
     private void CheckTransitions(LayerRuntime layer)
     {
-        var def = layer.Definition;
-        foreach (var t in def.AnyStateTransitions)
+        // Indexed: a foreach over the read-only list would box its enumerator.
+        var any = layer.Definition.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == layer.Current && !t.CanTransitionToSelf) continue;
             if (!ConditionsHold(t, layer)) continue;
             Fire(layer, t);
@@ -114,8 +116,9 @@ public sealed partial class Animator
     private void Fire(LayerRuntime layer, AnimatorTransition t)
     {
         // A trigger is used up by the transition that consumed it.
-        foreach (var c in t.Conditions)
-            if (parameterIndex.TryGetValue(c.ParameterHash, out int pi) && parameterTypes[pi] == AnimatorParameterType.Trigger) parameterValues[pi] = 0f;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (parameterIndex.TryGetValue(conditions[i].ParameterHash, out int pi) && parameterTypes[pi] == AnimatorParameterType.Trigger) parameterValues[pi] = 0f;
         float duration = t.HasFixedDuration ? t.Duration : t.Duration * StateLength(layer.Current);
         StartTransition(layer, t.Destination, duration, t.Offset);
     }
