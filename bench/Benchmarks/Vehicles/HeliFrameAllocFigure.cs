@@ -10,7 +10,8 @@ namespace Moneyville.Benchmarks.Vehicles;
 /// <summary>
 /// Garbage per frame in the helicopter scene: 30 s of flight by the keys (climbing, turning round, holding
 /// 20 m, flying forward and turning now and then among the towers west of the pad), then a thumb held still
-/// on the right pad, after a warm-up. Fails the run when the helicopter did not get far from the pad.
+/// on the right pad, in a second visit after a first one warmed up. Fails the run when the helicopter did not get
+/// far from the pad.
 /// </summary>
 public sealed class HeliFrameAllocFigure : IQuickFigure
 {
@@ -19,6 +20,16 @@ public sealed class HeliFrameAllocFigure : IQuickFigure
     public IEnumerable<Figure> Measure()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create(), FrameTime = FrameTime });
+        // The whole flight once in a throwaway visit, so the measured one runs on warmed-up code (the runtime's
+        // background recompilation of hot methods allocates too), then the same flight in a fresh visit.
+        Fly(game);
+        double bytesPerFrame = Fly(game);
+        yield return new Figure("heli-frame-alloc", bytesPerFrame, "B/frame");
+    }
+
+    /// <summary>Loads the scene, flies the route and holds the pad; the garbage per measured frame.</summary>
+    private static double Fly(HeadlessGame game)
+    {
         game.LoadScene(game.Runtime.Scenes.BuildList.ByName(HelicopterScene.Name)!.Index);
         var flight = WorldObject.FindFirst<HeliMovement_MultiplePads>()!;
         var heli = flight.Transform;
@@ -49,9 +60,10 @@ public sealed class HeliFrameAllocFigure : IQuickFigure
         game.Step(300);
         long after = GC.GetTotalAllocatedBytes(true);
         game.TouchUp(0);
+        game.Step(2);
 
         if (farthest < 60f) throw new InvalidOperationException($"The helicopter got only {farthest:0} m from the pad.");
-        yield return new Figure("heli-frame-alloc", (after - before) / (double)(30 * 60 + 300), "B/frame");
+        return (after - before) / (double)(30 * 60 + 300);
     }
 
     private const float Height = 20f;
