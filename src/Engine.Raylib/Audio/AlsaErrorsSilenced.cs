@@ -10,6 +10,7 @@ namespace Moneyville.Engine.Raylib.Audio;
 /// </summary>
 internal static unsafe class AlsaErrorsSilenced
 {
+    // The handler lives in the native library, once per process, and so does this flag (not per run).
     private static bool installed;
 
     public static void Install()
