@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moneyville.App.Content;
 using Moneyville.App.Scenes.City;
 using Moneyville.App.Ui;
 using Moneyville.Engine;
@@ -40,13 +41,7 @@ public static class BonusScene
             HorizonColor = new Color(1f, 0.8f, 0.55f),
             GroundColor = new Color(0.4f, 0.33f, 0.25f),
         };
-        var sunObject = new WorldObject("Sun");
-        sunObject.Transform.Rotation = Rotation.Euler(45f, 30f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.9f, 0.75f);
-        sun.Intensity = 0.95f;
-        sun.Shadows = LightShadows.Soft;
+        var sun = SceneLights.Sun("Sun", 45f, 30f, 0.95f, new Color(1f, 0.9f, 0.75f), LightShadows.Soft);
         settings.Skybox = sky;
         settings.Sun = sun;
         settings.AmbientMode = AmbientMode.Trilight;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moneyville.App.Content;
 using Moneyville.App.Content.City;
 using Moneyville.Engine;
 using Moneyville.Engine.Rendering;
@@ -19,13 +20,7 @@ public static class CityEnvironment
             GroundColor = new Color(0.36f, 0.35f, 0.33f),
         };
         // Found by this name by the day/night button.
-        var sunObject = new WorldObject("sun");
-        sunObject.Transform.Rotation = Rotation.Euler(50f, -35f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.96f, 0.88f);
-        sun.Intensity = 1.1f;
-        sun.Shadows = LightShadows.Soft;
+        var sun = SceneLights.Sun("sun", 50f, -35f, 1.1f, new Color(1f, 0.96f, 0.88f), LightShadows.Soft);
 
         settings.Skybox = sky;
         settings.Sun = sun;

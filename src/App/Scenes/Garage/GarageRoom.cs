@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moneyville.App.Content;
 using Moneyville.Engine;
 using Moneyville.Engine.Physics;
 using Moneyville.Engine.Rendering;
@@ -68,12 +69,7 @@ internal static class GarageRoom
 
     private static void Environment()
     {
-        var sunObject = new WorldObject("Sun");
-        sunObject.Transform.Rotation = Rotation.Euler(60f, 20f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 0.35f;
-        sun.Color = new Color(1f, 0.95f, 0.85f);
+        var sun = SceneLights.Sun("Sun", 60f, 20f, 0.35f, new Color(1f, 0.95f, 0.85f));
 
         Lamp("Lamp over the stand", new Vector3(0f, Height - 0.4f, -0.6f), 1.5f);
         Lamp("Lamp by the shelves", new Vector3(-1.8f, Height - 0.4f, -2.5f), 1f);

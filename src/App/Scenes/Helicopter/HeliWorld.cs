@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moneyville.App.Content;
 using Moneyville.App.Content.City;
 using Moneyville.Engine;
 using Moneyville.Engine.Physics;
@@ -151,13 +152,7 @@ public static class HeliWorld
             HorizonColor = new Color(0.75f, 0.85f, 0.96f),
             GroundColor = new Color(0.35f, 0.38f, 0.3f),
         };
-        var sunObject = new WorldObject("Sun");
-        sunObject.Transform.Rotation = Rotation.Euler(45f, -40f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.96f, 0.88f);
-        sun.Intensity = 1.1f;
-        sun.Shadows = LightShadows.Soft;
+        var sun = SceneLights.Sun("Sun", 45f, -40f, 1.1f, new Color(1f, 0.96f, 0.88f), LightShadows.Soft);
         settings.Skybox = sky;
         settings.Sun = sun;
         settings.AmbientMode = AmbientMode.Trilight;

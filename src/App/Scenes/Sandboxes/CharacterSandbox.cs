@@ -43,12 +43,7 @@ public static class CharacterSandbox
 
     private static void Environment()
     {
-        var sunObject = new WorldObject("Sun");
-        sunObject.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 1.1f;
-        sun.Shadows = LightShadows.Soft;
+        var sun = SceneLights.Sun("Sun", 50f, -30f, 1.1f, shadows: LightShadows.Soft);
 
         var settings = RenderSettings.Current;
         settings.Sun = sun;

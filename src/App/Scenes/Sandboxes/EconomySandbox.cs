@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moneyville.App.Content;
 using Moneyville.App.Scenes.City;
 using Moneyville.App.Ui;
 using Moneyville.Engine;
@@ -57,11 +58,7 @@ public static class EconomySandbox
 
     private static void Environment()
     {
-        var sunObject = new WorldObject("Sun");
-        sunObject.Transform.Rotation = Rotation.Euler(55f, -30f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 1.1f;
+        var sun = SceneLights.Sun("Sun", 55f, -30f, 1.1f);
         RenderSettings.Current.Sun = sun;
 
         var ground = new WorldObject("Ground");

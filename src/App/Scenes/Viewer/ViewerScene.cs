@@ -83,12 +83,7 @@ public static class ViewerScene
 
     private static void Environment()
     {
-        var sunObject = new WorldObject("Sun");
-        sunObject.Transform.Rotation = Rotation.Euler(55f, -35f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 1f;
-        sun.Shadows = LightShadows.Soft;
+        var sun = SceneLights.Sun("Sun", 55f, -35f, 1f, shadows: LightShadows.Soft);
 
         // Two warm spots on the figure, as in a shop window.
         Spot("Spot left", new Vector3(-2.5f, 3.5f, -2.5f));
