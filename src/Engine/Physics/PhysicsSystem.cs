@@ -45,6 +45,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             SubstepCount = 2,
             Gravity = gravity,
         };
+        JitterPools.Warm(World, JitterPools.WorldArbiters);
         Array.Fill(layerCollides, uint.MaxValue);
         var filter = new ContactFilter(this);
         World.BroadPhaseFilter = filter;
@@ -198,6 +199,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             t.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         }
         var jb = World.CreateRigidBody();
+        JitterPools.Presize(jb, JitterPools.BodyContacts, JitterPools.BodyConnections);
         jb.Tag = rb;
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
