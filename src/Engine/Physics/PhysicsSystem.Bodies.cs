@@ -51,6 +51,7 @@ public sealed partial class PhysicsSystem
         {
             var jb = World.CreateRigidBody();
             jb.MotionType = MotionType.Static;
+            JitterCapacity.Presize(jb);
             jb.Position = t.Position;
             jb.Orientation = t.Rotation;
             jb.BeginCollide += onBeginCollide;

@@ -45,6 +45,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             SubstepCount = 2,
             Gravity = gravity,
         };
+        JitterCapacity.Presize(World);
         Array.Fill(layerCollides, uint.MaxValue);
         var filter = new ContactFilter(this);
         World.BroadPhaseFilter = filter;
@@ -202,6 +203,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        JitterCapacity.Presize(jb);
         jb.AffectedByGravity = rb.UseGravity;
         jb.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         jb.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
