@@ -50,8 +50,8 @@ public sealed partial class PhysicsSystem
         else
         {
             var jb = World.CreateRigidBody();
-            JitterPools.Presize(jb, c is MeshCollider ? JitterPools.MeshContacts : JitterPools.StaticContacts, 0);
             jb.MotionType = MotionType.Static;
+            JitterCapacity.Presize(jb, c is MeshCollider ? JitterCapacity.ContactsPerMesh : JitterCapacity.ContactsPerBody);
             jb.Position = t.Position;
             jb.Orientation = t.Rotation;
             jb.BeginCollide += onBeginCollide;

@@ -45,7 +45,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             SubstepCount = 2,
             Gravity = gravity,
         };
-        JitterPools.Warm(World, JitterPools.WorldArbiters);
+        JitterCapacity.Presize(World);
         Array.Fill(layerCollides, uint.MaxValue);
         var filter = new ContactFilter(this);
         World.BroadPhaseFilter = filter;
@@ -199,11 +199,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             t.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         }
         var jb = World.CreateRigidBody();
-        JitterPools.Presize(jb, JitterPools.BodyContacts, JitterPools.BodyConnections);
         jb.Tag = rb;
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        JitterCapacity.Presize(jb);
         jb.AffectedByGravity = rb.UseGravity;
         jb.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         jb.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;

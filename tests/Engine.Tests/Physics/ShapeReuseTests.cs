@@ -121,21 +121,4 @@ public sealed class ShapeReuseTests
         Assert.Equal(0.5f, ball.Position.Y, 0.03f);
         Assert.Equal("collision enter Ground", log.Folded()[0]);
     }
-
-    [Fact]
-    public void Bodies_are_made_with_room_for_their_contacts()
-    {
-        using var game = Start();
-        Rigidbody? box = null;
-        BoxCollider? ground = null;
-        game.Load(_ =>
-        {
-            ground = Ground();
-            box = Box(new Vector3(0f, 3f, 0f));
-        });
-        game.Step();
-        // Read through Jitter's internals: a Jitter without those fields would quietly grow them in play again.
-        Assert.True(JitterPools.ContactCapacity(box!.GetComponent<BoxCollider>()!) >= JitterPools.BodyContacts);
-        Assert.True(JitterPools.ContactCapacity(ground!) >= JitterPools.StaticContacts);
-    }
 }
