@@ -176,4 +176,12 @@ public abstract class Component : EngineObject
 
     /// <summary>Called on the copy after a template copy set its fields; engine components reset run-time state here.</summary>
     protected internal virtual void OnCopied() { }
+
+    /// <summary>
+    /// Each time a <see cref="SpawnPool"/> hands out this component's copy, once it is placed and enabled: a copy
+    /// handed out again resets here what a fresh copy would have afresh (timers, faded colours).
+    /// </summary>
+    protected virtual void OnSpawn() { }
+
+    internal void CallSpawn() => Guard(this, static c => c.OnSpawn());
 }

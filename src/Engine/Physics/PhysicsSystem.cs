@@ -52,14 +52,19 @@ public sealed partial class PhysicsSystem : EngineSystem
         sweepAllPost = SweepAllPost;
     }
 
-    private World CreateWorld() => new()
+    private World CreateWorld()
     {
-        SolveMode = SolveMode.Deterministic,
-        SubstepCount = 2,
-        Gravity = gravity,
-        BroadPhaseFilter = filter,
-        NarrowPhaseFilter = filter,
-    };
+        var world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 2,
+            Gravity = gravity,
+        };
+        JitterCapacity.Presize(world);
+        world.BroadPhaseFilter = filter;
+        world.NarrowPhaseFilter = filter;
+        return world;
+    }
 
     // Jitter pools what a world once held (its islands keep the size of the largest group of bodies they
     // ever carried): a world kept for the whole run grows with every scene. A scene that left nothing
@@ -215,6 +220,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        JitterCapacity.Presize(jb);
         jb.AffectedByGravity = rb.UseGravity;
         jb.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         jb.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
