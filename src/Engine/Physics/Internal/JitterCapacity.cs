@@ -20,6 +20,12 @@ internal static class JitterCapacity
     /// <summary>Contacts (and touching bodies) a body holds before its own sets grow.</summary>
     public const int ContactsPerBody = 8;
 
+    /// <summary>A mesh's body: each of its triangles touching a body is a contact of its own (a ragdoll on a ramp has a dozen).</summary>
+    public const int ContactsPerMesh = 48;
+
+    /// <summary>Contacts the world has pooled from the start; the town at its busiest (a ragdoll landing) has under twenty.</summary>
+    public const int PooledArbiters = 256;
+
     public static void Presize(World world)
     {
         // The table's type is internal to Jitter, so its shards are found by reflection, once per world.
@@ -29,11 +35,29 @@ internal static class JitterCapacity
         var shards = table.GetType().GetField("dictionaries", Fields)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
             ?? throw new InvalidOperationException("Jitter's contact table has no shards 'dictionaries' to size.");
         foreach (var shard in shards) shard.EnsureCapacity(ArbitersPerShard);
+        Warm(world);
     }
 
-    public static void Presize(RigidBody body)
+    /// <summary>
+    /// The arbiter pool holds only contacts that ended before, and the lists of contacts made, broken and solved in
+    /// a step grow the first time more than ever happen at once (a ragdoll landing). An empty world is run through
+    /// one step in which many contacts begin and, having no points, all break: every one of those is that large then.
+    /// </summary>
+    private static void Warm(World world)
     {
-        Contacts(body).EnsureCapacity(ContactsPerBody);
+        var a = world.CreateRigidBody();
+        var b = world.CreateRigidBody();
+        // Ids no shape will have for a long while: the world numbers its shapes from one up.
+        for (int i = 0; i < PooledArbiters; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i - 1, ulong.MaxValue - 2 * (ulong)i, a, b, out _);
+        world.Step(1f / 50f, multiThread: false);
+        world.Remove(a);
+        world.Remove(b);
+    }
+
+    public static void Presize(RigidBody body, int contacts = ContactsPerBody)
+    {
+        Contacts(body).EnsureCapacity(contacts);
         // A static body never lists the bodies it touches.
         if (body.MotionType == MotionType.Static) return;
         var touching = Connections(body);
