@@ -46,7 +46,8 @@ public sealed class PauseMenu : Component
     protected override void OnTick()
     {
         // The ad on screen holds the game; Escape must not open the menu under it.
-        if (Input.GetKeyDown(Key.Escape) && !Ads.IsShowing) Toggle();
+        bool asked = Input.GetKeyDown(Key.Escape) || Runtime.Input.GetGamepadButtonDown(GamepadButton.Start);
+        if (asked && !Ads.IsShowing) Toggle();
     }
 
     public void Toggle()

@@ -18,7 +18,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     }
 
     private readonly Dictionary<AudioClip, ClipSound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (ClipSound Owner, Sound Alias, bool Loop)> voices = [];
+    private readonly Dictionary<int, (ClipSound Owner, Sound Alias, bool Loop)> voices = new(AudioSystem.VoicesMadeUpFront);
     private bool paused;
 
     public RaylibAudioBackend()

@@ -19,12 +19,25 @@ public sealed class AudioSystem : EngineSystem
         public float Remaining;
     }
 
-    private readonly List<Voice> voices = [];
-    private readonly Stack<Voice> pool = new();
+    /// <summary>
+    /// Voices made up front: the most sounds a scene plays at once (loops, a squeal, clicks over them) is
+    /// reached at some moment of play, and a voice made then is garbage in the middle of a ride.
+    /// </summary>
+    public const int VoicesMadeUpFront = 32;
+
+    private readonly List<Voice> voices = new(VoicesMadeUpFront);
+    private readonly Stack<Voice> pool = MakePool();
     private IAudioBackend backend = new RecordingAudioBackend();
     private int nextId = 1;
     private float masterVolume = 1f;
     private bool paused;
+
+    private static Stack<Voice> MakePool()
+    {
+        var pool = new Stack<Voice>(VoicesMadeUpFront);
+        for (int i = 0; i < VoicesMadeUpFront; i++) pool.Push(new Voice());
+        return pool;
+    }
 
     /// <summary>The backend that plays sound; the platform replaces the recording one with a device.</summary>
     public IAudioBackend Backend

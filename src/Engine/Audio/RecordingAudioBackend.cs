@@ -10,7 +10,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public const int Capacity = 4096;
 
     private readonly PlayedRing played = new(Capacity);
-    private readonly HashSet<int> playing = [];
+    private readonly HashSet<int> playing = new(AudioSystem.VoicesMadeUpFront);
 
     public bool Available => true;
 

@@ -74,6 +74,12 @@ public abstract class Component : EngineObject
     public Routine RestartRoutine(Routine finished, IEnumerator routine)
         => finished.Owner == this ? Runtime.Routines.Restart(finished, routine) : StartRoutine(routine);
 
+    /// <summary>
+    /// A finished handle of this component, made ahead of need (while the scene is built) for
+    /// <see cref="RestartRoutine"/>, so even the first run of a routine restarted at every hit makes no garbage.
+    /// </summary>
+    public Routine ReserveRoutine() => Routine.Reserved(this);
+
     /// <summary>Stops one routine of this component.</summary>
     public void StopRoutine(Routine? routine)
     {
@@ -176,4 +182,12 @@ public abstract class Component : EngineObject
 
     /// <summary>Called on the copy after a template copy set its fields; engine components reset run-time state here.</summary>
     protected internal virtual void OnCopied() { }
+
+    /// <summary>
+    /// Each time a <see cref="SpawnPool"/> hands out this component's copy, once it is placed and enabled: a copy
+    /// handed out again resets here what a fresh copy would have afresh (timers, faded colours).
+    /// </summary>
+    protected virtual void OnSpawn() { }
+
+    internal void CallSpawn() => Guard(this, static c => c.OnSpawn());
 }

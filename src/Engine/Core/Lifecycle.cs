@@ -28,6 +28,7 @@ internal sealed class Lifecycle(Runtime runtime)
     private readonly List<Component> deferred = [];
     private readonly List<EngineObject> pendingDestroys = [];
     private readonly List<(EngineObject Obj, double Due)> delayedDestroys = [];
+    private readonly List<WorldObject> pendingDespawns = [];
     // Scratch lists, rented so that activation and destruction (which may nest) allocate nothing.
     private readonly Stack<List<WorldObject>> objectLists = new();
     private readonly Stack<List<Component>> componentLists = new();
@@ -283,9 +284,19 @@ internal sealed class Lifecycle(Runtime runtime)
         pendingDestroys.Add(obj);
     }
 
-    /// <summary>Carries out the destroys requested this frame and those whose delay ran out.</summary>
+    /// <summary>A pooled copy goes back to its pool at the end of the frame, as a destroy would take effect then.</summary>
+    public void RequestDespawn(WorldObject copy)
+    {
+        if (copy.IsDestroyPending || pendingDespawns.Contains(copy)) return;
+        pendingDespawns.Add(copy);
+    }
+
+    /// <summary>Carries out the despawns and destroys requested this frame and the destroys whose delay ran out.</summary>
     public void ProcessDestroys()
     {
+        // Before the destroys, so one asked for in the same frame wins; disable callbacks may ask for more.
+        for (int i = 0; i < pendingDespawns.Count; i++) pendingDespawns[i].Pool?.TakeBack(pendingDespawns[i]);
+        pendingDespawns.Clear();
         double now = runtime.Time.Time;
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {

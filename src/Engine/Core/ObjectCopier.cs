@@ -15,7 +15,8 @@ internal static class ObjectCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFieldCache = new();
     private static readonly MethodInfo ShallowCopy = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    public static WorldObject Copy(WorldObject original, Vector3 position, Quaternion rotation, Transform? parent, bool setPose)
+    /// <summary>A copy of the tree; a <paramref name="resting"/> copy is left inactive, its components not yet created.</summary>
+    public static WorldObject Copy(WorldObject original, Vector3 position, Quaternion rotation, Transform? parent, bool setPose, bool resting = false)
     {
         var runtime = Runtime.RequireCurrent();
         // The bookkeeping of a copy is kept for the next one (pickups copy a template each time); a copy made
@@ -28,6 +29,8 @@ internal static class ObjectCopier
         try
         {
             copy = CopyTree(original, parent, map, pairs);
+            // Deactivated before the build ends, so no creation or enable callback runs until it is handed out.
+            if (resting) copy.SetActive(false);
             if (setPose) copy.Transform.SetPositionAndRotation(position, rotation);
             foreach (var (from, to) in pairs) CopyFields(from, to, map);
             foreach (var (_, to) in pairs) to.OnCopied();

@@ -48,6 +48,9 @@ public sealed class WorldObject : EngineObject
 
     public Transform Transform { get; }
 
+    /// <summary>The pool this object was copied for, or null; see <see cref="SpawnPool.Despawn"/>.</summary>
+    internal SpawnPool? Pool { get; set; }
+
     public override string Name { get => name; set => name = value ?? ""; }
 
     /// <summary>The object's tag; "Untagged" by default.</summary>

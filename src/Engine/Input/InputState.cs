@@ -99,6 +99,11 @@ public sealed class InputState
 
     public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
 
+    /// <summary>A gamepad button read directly, for controls that have no named button (a vehicle's own buttons).</summary>
+    public bool GetGamepadButton(GamepadButton button) => (uint)button < (uint)pad.Length && pad[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => (uint)button < (uint)pad.Length && pad[(int)button] && !padPrev[(int)button];
+    public bool GetGamepadButtonUp(GamepadButton button) => (uint)button < (uint)pad.Length && !pad[(int)button] && padPrev[(int)button];
+
     /// <summary>True when a named axis or button exists.</summary>
     public bool HasAxis(string name) => axes.ContainsKey(name);
     public bool HasButton(string name) => buttons.ContainsKey(name);

@@ -41,7 +41,7 @@ public sealed partial class PhysicsSystem
             c.BuiltRotation = Quaternion.Normalize(inv * t.Rotation);
             c.Body = rb;
             c.JitterBody = rb.JitterBody;
-            c.CreateShapes(c.Shapes, c.BuiltOffset - rb.ShapesCenterOfMass, c.BuiltRotation, scale);
+            MakeShapes(c, c.BuiltOffset - rb.ShapesCenterOfMass, c.BuiltRotation, scale);
             if (c is MeshCollider && !rb.IsKinematic)
                 EngineLog.Warning($"MeshCollider on '{c.Name}' is under a moving rigid body; triangle meshes collide well only when static or kinematic.");
             rb.Colliders.Add(c);
@@ -51,6 +51,7 @@ public sealed partial class PhysicsSystem
         {
             var jb = World.CreateRigidBody();
             jb.MotionType = MotionType.Static;
+            JitterCapacity.Presize(jb, c is MeshCollider ? JitterCapacity.ContactsPerMesh : JitterCapacity.ContactsPerBody);
             jb.Position = t.Position;
             jb.Orientation = t.Rotation;
             jb.BeginCollide += onBeginCollide;
@@ -58,12 +59,29 @@ public sealed partial class PhysicsSystem
             c.JitterBody = jb;
             c.BuiltOffset = Vector3.Zero;
             c.BuiltRotation = Quaternion.Identity;
-            c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, scale);
+            MakeShapes(c, Vector3.Zero, Quaternion.Identity, scale);
             staticColliders.Add(c);
         }
         AddShapes(c);
         c.SyncedPoseVersion = t.PoseVersion;
         if (c.IsTrigger) triggers.Add(c);
+    }
+
+    /// <summary>
+    /// The collider's shapes at a place in the body's frame: the one it had before it was taken out, given its
+    /// sizes and place now, or new ones when that cannot be done (a mesh, or a shape whose kind changed).
+    /// </summary>
+    private static void MakeShapes(Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        c.ShapeKindChanged = false;
+        if (c.SpareShape is { } spare)
+        {
+            c.SpareShape = null;
+            c.Shapes.Add(spare);
+            if (c.TryResize() && c.TryPlace(position, rotation)) return;
+            c.Shapes.Clear();
+        }
+        c.CreateShapes(c.Shapes, position, rotation, scale);
     }
 
     private void AddShapes(Collider c)
@@ -76,7 +94,7 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private void RemoveShapes(Collider c)
+    private void RemoveShapes(Collider c, bool keep = false)
     {
         var jb = c.JitterBody;
         foreach (var s in c.Shapes)
@@ -84,6 +102,8 @@ public sealed partial class PhysicsSystem
             shapeOwners.Remove(s.ShapeId);
             if (jb is not null && !disposed) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
+        // A collider switched off and on, or moved between bodies, takes its one primitive along instead of making it again.
+        c.SpareShape = keep && !c.ShapeKindChanged && c.Shapes.Count == 1 && c is not MeshCollider ? c.Shapes[0] : null;
         c.Shapes.Clear();
     }
 
@@ -91,7 +111,7 @@ public sealed partial class PhysicsSystem
     {
         if (c.JitterBody is null) return;
         var jb = c.JitterBody;
-        RemoveShapes(c);
+        RemoveShapes(c, keep: true);
         if (c.Body is { } rb)
         {
             rb.Colliders.Remove(c);

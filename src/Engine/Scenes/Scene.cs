@@ -36,5 +36,14 @@ public sealed class Scene
 
     internal int RootIndexOf(WorldObject o) => roots.IndexOf(o);
 
+    internal void MoveRootToEnd(WorldObject o)
+    {
+        if (roots.Count > 0 && ReferenceEquals(roots[^1], o)) return;
+        if (roots.Remove(o)) roots.Add(o);
+    }
+
+    // The spawn pools of this scene's templates, made on first use; they go with the scene.
+    internal Dictionary<WorldObject, SpawnPool>? SpawnPools { get; set; }
+
     public override string ToString() => Name;
 }

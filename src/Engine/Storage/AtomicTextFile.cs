@@ -17,30 +17,11 @@ public static class AtomicTextFile
     /// </summary>
     public static void Write(string path, string text) => Write(path, Utf8NoBom.GetBytes(text).AsSpan());
 
-    /// <summary>Like <see cref="Write(string, Action{Stream})"/>, for bytes already in memory, written in one call.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
-    {
-        string target = WriteTarget(path);
-        string dir = Path.GetDirectoryName(target)!;
-        if (!Directory.Exists(dir)) Directory.CreateDirectory(dir);
-        string tmp = TempPathFor(target);
-        try
-        {
-            // The bytes go out whole through a bare handle: no stream or stream buffer for a save made each change.
-            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
-            File.Move(tmp, target, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tmp);
-            throw;
-        }
-        UnixFiles.SyncDirectory(dir);
-    }
+    /// <summary>
+    /// Like <see cref="Write(string, Action{Stream})"/>, for bytes already in memory, written in one call (a file
+    /// written again and again keeps an <see cref="AtomicFileWriter"/> instead).
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => new AtomicFileWriter(path).Write(bytes);
 
     /// <summary>
     /// Fills a temporary file of this process beside the file, flushes it to disk, renames it over the file and
@@ -100,7 +81,8 @@ public static class AtomicTextFile
     public static string WriteTarget(string path)
     {
         string full = Path.GetFullPath(path);
-        string target = new FileInfo(full).LinkTarget is null ? full : File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+        // Only a link costs a resolution (and its garbage); a plain file is its own target.
+        string target = !UnixFiles.IsLink(full) ? full : File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
         if (UnixFiles.KindOf(target) is FileKind.Directory or FileKind.Special)
             throw new IOException($"{target} is not a regular file");
         return target;
@@ -187,7 +169,7 @@ public static class AtomicTextFile
         }
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

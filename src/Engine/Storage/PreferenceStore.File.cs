@@ -15,6 +15,7 @@ public sealed partial class PreferenceStore
     private const int MaxRetryWait = 128;
 
     private readonly string? path;
+    private readonly AtomicFileWriter? file;
     private bool saveFailing;
     private int retryWait;
     private int framesUntilRetry;
@@ -22,6 +23,8 @@ public sealed partial class PreferenceStore
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
     private readonly List<string> sortedKeys = [];
     private Utf8JsonWriter? writer;
+    // A comparer would be wrapped in a new delegate at every sort.
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
 
     /// <summary>
     /// A store backed by a file; a missing file starts empty, a damaged one is set aside. With a reason the store
@@ -30,8 +33,10 @@ public sealed partial class PreferenceStore
     public PreferenceStore(string path, string? notSavingReason = null)
     {
         this.path = path;
+        file = new AtomicFileWriter(path);
         NotSavingReason = notSavingReason;
         Load();
+        ReserveRoom();
         if (NotSavingReason is null) DeleteStaleTemps();
     }
 
@@ -53,11 +58,11 @@ public sealed partial class PreferenceStore
         }
         if (!Dirty) return !saveFailing;
         Dirty = false;
-        if (path is null) return true;
+        if (file is null) return true;
         SaveAttempts++;
         try
         {
-            AtomicTextFile.Write(path, Serialize());
+            file.Write(Serialize());
             if (saveFailing) EngineLog.Info($"Preferences saved to {path} again.");
             saveFailing = false;
             retryWait = 0;
@@ -92,7 +97,7 @@ public sealed partial class PreferenceStore
         else writer.Reset(buffer);
         sortedKeys.Clear();
         foreach (var key in values.Keys) sortedKeys.Add(key);
-        sortedKeys.Sort(StringComparer.Ordinal);
+        sortedKeys.Sort(OrdinalOrder);
         writer.WriteStartObject();
         foreach (var key in sortedKeys)
         {
@@ -120,6 +125,16 @@ public sealed partial class PreferenceStore
         writer.WriteEndObject();
         writer.Flush();
         return buffer.WrittenSpan;
+    }
+
+    // Keys first written during play (a case taken, a business bought) fit without the table or the save's key
+    // list growing in the middle of a frame.
+    private const int KeyHeadroom = 64;
+
+    private void ReserveRoom()
+    {
+        values.EnsureCapacity(values.Count + KeyHeadroom);
+        sortedKeys.Capacity = Math.Max(sortedKeys.Capacity, values.Count + KeyHeadroom);
     }
 
     private static float ReadFloat(JsonNode val)

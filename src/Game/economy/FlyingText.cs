@@ -4,7 +4,10 @@ using Moneyville.Engine.Rendering;
 
 namespace Moneyville.Game.Economy;
 
-/// <summary>A number that rises and fades, then removes itself after <see cref="fadeTime"/> seconds.</summary>
+/// <summary>
+/// A number that rises and fades, then removes itself after <see cref="fadeTime"/> seconds (back to its spawn
+/// pool when it came from one).
+/// </summary>
 public sealed class FlyingText : Component
 {
     /// <summary>Lifetime in seconds.</summary>
@@ -15,9 +18,19 @@ public sealed class FlyingText : Component
     /// <summary>Seconds lived so far.</summary>
     public float spendedTime;
 
+    // The colour it starts with, shown again when a pool hands it out once more.
+    private Color startColor;
+
     protected override void OnCreate()
     {
         textMesh = GetComponentInChildren<TextMesh>(includeInactive: true);
+        if (textMesh != null) startColor = textMesh.Color;
+    }
+
+    protected override void OnSpawn()
+    {
+        spendedTime = 0f;
+        if (textMesh != null) textMesh.Color = startColor;
     }
 
     protected override void OnTick()
@@ -26,7 +39,7 @@ public sealed class FlyingText : Component
         spendedTime += dt;
         if (textMesh == null || spendedTime >= fadeTime)
         {
-            WorldObject.Destroy(WorldObject);
+            SpawnPool.Despawn(WorldObject);
             return;
         }
         // The fade runs over one second whatever the lifetime; below zero it stays transparent.

@@ -17,7 +17,7 @@ public sealed class MoneyTrigger : Component
     public ParticleSystem? effect;
     public Color normalColor = Color.White;
     public Color activatedColor = Color.Yellow;
-    /// <summary>Template spawned on each activation; carries a <see cref="FlyingText"/>.</summary>
+    /// <summary>Template spawned on each activation (from the scene's pool of it, when it has one); carries a <see cref="FlyingText"/>.</summary>
     public WorldObject? TextEffect;
     /// <summary>Set on the first activation; lives only in memory.</summary>
     public bool activated;
@@ -39,7 +39,7 @@ public sealed class MoneyTrigger : Component
 
         if (TextEffect != null)
         {
-            var copy = WorldObject.Instantiate(TextEffect, Transform.Position, Quaternion.Identity);
+            var copy = SpawnPool.Spawn(TextEffect, Transform.Position, Quaternion.Identity);
             var text = copy.GetComponent<FlyingText>();
             if (text != null && text.textMesh != null) text.SetText(AwardText());
         }

@@ -29,6 +29,16 @@ public sealed class PauseMenuTests
         game.Step(10);
         Assert.False(menu.IsPaused);
         Assert.True(game.Runtime.Time.Time > frozen);
+
+        // The gamepad's start button does the same, once per press however long it is held.
+        game.Script.GamepadButtons[(int)GamepadButton.Start] = true;
+        game.Step(10);
+        Assert.True(menu.IsPaused);
+        game.Script.GamepadButtons[(int)GamepadButton.Start] = false;
+        game.Step(1);
+        game.Script.GamepadButtons[(int)GamepadButton.Start] = true;
+        game.Step(1);
+        Assert.False(menu.IsPaused);
     }
 
     [Fact]

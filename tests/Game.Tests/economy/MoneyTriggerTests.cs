@@ -88,6 +88,41 @@ public class MoneyTriggerTests
     }
 
     [Fact]
+    public void A_pooled_number_goes_back_at_its_end_and_shows_again_whole_at_the_next_pickup()
+    {
+        using var game = HeadlessGame.Start();
+        MoneyTrigger trigger = null!;
+        Rigidbody player = null!;
+        var gold = new Color(1f, 0.9f, 0.2f, 1f);
+        StartWallet(game, more: () =>
+        {
+            player = Body();
+            var template = WorldObject.CreateTemplate("Money Text");
+            template.AddComponent<TextMesh>().Color = gold;
+            template.AddComponent<FlyingText>();
+            SpawnPool.Of(template).Prepare(1);
+            trigger = TriggerBox<MoneyTrigger>("Money", t => { t.TextEffect = template; t.moneyAward = 100; });
+        });
+
+        MoveTo(game, player, Inside);
+        var first = Assert.Single(WorldObject.FindAll<FlyingText>());
+        MoveTo(game, player, Outside);
+        game.StepSeconds(first.fadeTime + 0.1f);
+        Assert.Empty(WorldObject.FindAll<FlyingText>());
+        Assert.False(first.WorldObject.IsDestroyed);
+
+        trigger.moneyAward = 250;
+        MoveTo(game, player, Inside);
+        var again = Assert.Single(WorldObject.FindAll<FlyingText>());
+        Assert.Same(first, again);
+        // Shown as a fresh one would be: the new award, full colour, from the trigger upwards.
+        Assert.Equal("250", again.textMesh!.Text);
+        Assert.InRange(again.spendedTime, 0f, 0.5f);
+        Assert.Equal(gold.WithAlpha(1f - again.spendedTime), again.textMesh.Color);
+        Assert.InRange(again.Transform.Position.Y, Inside.Y, Inside.Y + 0.5f);
+    }
+
+    [Fact]
     public void Other_tags_are_ignored_and_optional_parts_may_be_missing()
     {
         using var game = HeadlessGame.Start();

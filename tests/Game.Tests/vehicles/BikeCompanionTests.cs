@@ -203,6 +203,42 @@ public class BikeCompanionTests
         Assert.Equal(pitch, shown, 3);
     }
 
+    [Fact]
+    public void The_handlebar_turns_with_the_steered_front_wheel_and_stays_put_without_steering()
+    {
+        using var rig = new BikeRig(author: b =>
+        {
+            b.steeringWheel = new WorldObject("Handlebar").Transform;
+            b.steeringWheel.SetParent(b.Transform, false);
+        });
+        var bar = rig.Bike.steeringWheel!;
+        rig.Game.Step(2);
+        Assert.Equal(Quaternion.Identity, bar.LocalRotation);      // no steering yet: left as authored
+
+        // Rolled 40°, so the wheel's rotation has a z the handlebar's own roll (z read as degrees) can show.
+        rig.Bike.Transform.Rotation = Rotation.Euler(0f, 0f, 40f);
+        rig.Hub.Horizontal = 0.5f;
+        rig.Game.Step();
+        float steer = rig.Front.SteerAngle;
+        Assert.True(steer > 1f, $"steer {steer}");
+        var wheel = rig.Front.Transform.Rotation;
+        Assert.True(wheel.Z > 0.2f, $"wheel {wheel}");
+        var expected = wheel * Rotation.Euler(0f, steer, wheel.Z);
+        var without = wheel * Rotation.Euler(0f, steer, 0f);
+        Assert.True(Gap(expected, bar.Rotation) < 1e-4f, $"handlebar {bar.Rotation}, expected {expected}");
+        Assert.True(Gap(without, bar.Rotation) > 1e-3f, "the roll of its own z is missing");
+
+        // Without steering it is not written: it keeps its pose on the frame while the frame moves on.
+        var held = bar.LocalRotation;
+        rig.Hub.Horizontal = 0f;
+        rig.Game.Step();
+        Assert.Equal(0f, rig.Front.SteerAngle);
+        Assert.Equal(held, bar.LocalRotation);
+    }
+
+    // q and −q are the same rotation.
+    private static float Gap(Quaternion a, Quaternion b) => MathF.Min((a - b).Length(), (a + b).Length());
+
     private sealed class Draw2D : IDraw2D
     {
         public readonly List<(string Text, float Size, Color Color, Vector2 At)> Texts = [];

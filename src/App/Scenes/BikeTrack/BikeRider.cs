@@ -9,7 +9,8 @@ namespace Moneyville.App.Scenes.BikeTrack;
 /// Fills the bike's control record from the touch controls, the keyboard and a gamepad, all at once: the
 /// stick (or A/D, the left stick's x) steers and leans sideways, its y (or E/Q) leans forwards and back;
 /// Throttle (W, right trigger) and Brake (S, left trigger, which wins) make the vertical command, full brake
-/// exactly −1; Rear brake (Space), ESP (X), Reverse (C), Restart (R) and To start (T).
+/// exactly −1; Rear brake (Space, pad south), ESP (X, pad north), Reverse (C, pad west), Restart (R, pad east)
+/// and To start (T, pad select).
 /// </summary>
 public sealed class BikeRider : Component
 {
@@ -25,6 +26,12 @@ public sealed class BikeRider : Component
     public const string ToStart = "To start";
 
     private const float StickDead = 0.15f;
+
+    public const GamepadButton PadRearBrake = GamepadButton.South;
+    public const GamepadButton PadEsp = GamepadButton.North;
+    public const GamepadButton PadReverse = GamepadButton.West;
+    public const GamepadButton PadRestart = GamepadButton.East;
+    public const GamepadButton PadToStart = GamepadButton.Select;
 
     public controlHub? hub;
 
@@ -68,12 +75,12 @@ public sealed class BikeRider : Component
         hub.Horizontal = steer;
         hub.HorizontalMassShift = steer;
         hub.VerticalMassShift = lean;
-        hub.rearBrakeOn = Input.GetKey(Key.Space) || MInput.GetButton(RearBrake);
+        hub.rearBrakeOn = Input.GetKey(Key.Space) || MInput.GetButton(RearBrake) || input.GetGamepadButton(PadRearBrake);
 
-        if (Input.GetKeyDown(Key.X) || MInput.GetButtonDown(Esp)) hub.ESPMode = !hub.ESPMode;
-        if (Input.GetKeyDown(Key.C) || MInput.GetButtonDown(Reverse)) hub.reverse = true;
-        if (Input.GetKeyDown(Key.R) || MInput.GetButtonDown(Restart)) restartAsked = true;
-        if (Input.GetKeyDown(Key.T) || MInput.GetButtonDown(ToStart)) restartAsked = fullRestartAsked = true;
+        if (Input.GetKeyDown(Key.X) || MInput.GetButtonDown(Esp) || input.GetGamepadButtonDown(PadEsp)) hub.ESPMode = !hub.ESPMode;
+        if (Input.GetKeyDown(Key.C) || MInput.GetButtonDown(Reverse) || input.GetGamepadButtonDown(PadReverse)) hub.reverse = true;
+        if (Input.GetKeyDown(Key.R) || MInput.GetButtonDown(Restart) || input.GetGamepadButtonDown(PadRestart)) restartAsked = true;
+        if (Input.GetKeyDown(Key.T) || MInput.GetButtonDown(ToStart) || input.GetGamepadButtonDown(PadToStart)) restartAsked = fullRestartAsked = true;
     }
 
     protected override void OnPhysicsTick()

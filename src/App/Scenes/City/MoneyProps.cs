@@ -24,7 +24,12 @@ public sealed class MoneyProps
         gold.EnableKeyword(Material.EmissionKeyword);
         leather = new Material("Case") { Color = new Color(0.45f, 0.28f, 0.12f) };
         TextTemplate = FlyingTextTemplate();
+        // A number shows for a second at each pickup: a few copies made now serve them all.
+        SpawnPool.Of(TextTemplate).Prepare(TextCopies);
     }
+
+    // Pickups are seconds apart; more at once than this make a copy each, which then stays in the pool.
+    private const int TextCopies = 3;
 
     /// <summary>The rising number spawned by every pickup.</summary>
     public WorldObject TextTemplate { get; }

@@ -22,6 +22,7 @@ public abstract class Collider : Component
     internal Rigidbody? Body;              // the rigid body this collider belongs to, or null when static
     internal RigidBody? JitterBody;        // the body its shapes are on (its own static body when Body is null)
     internal readonly List<RigidBodyShape> Shapes = [];
+    internal RigidBodyShape? SpareShape;   // the shape it had when it was last taken out of the world
     internal int Id;
     internal int BuiltLayer;
     internal bool Sweeping;
@@ -267,6 +268,8 @@ public abstract class Collider : Component
         Body = null;
         JitterBody = null;
         Shapes.Clear();
+        SpareShape = null;
+        ShapeKindChanged = false;
         Registered = false;
         HasIgnoredPairs = false;
         Dirty = false;
@@ -275,7 +278,15 @@ public abstract class Collider : Component
     }
 
     /// <summary>Marks the shape for a rebuild after one of its settings changed.</summary>
-    private protected void ShapeChanged() => System?.MarkDirty(this);
+    private protected void ShapeChanged()
+    {
+        ShapeKindChanged = true;
+        SpareShape = null;
+        System?.MarkDirty(this);
+    }
+
+    // Set when the shape must be made anew (a mesh or an axis changed): the one taken out is not put back.
+    internal bool ShapeKindChanged;
 
     /// <summary>
     /// After a size or centre change: a body's collider keeps its shape, so its contacts carry on and

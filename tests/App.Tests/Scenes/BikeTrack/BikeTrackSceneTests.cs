@@ -163,4 +163,42 @@ public sealed class BikeTrackSceneTests
         ride.Game.Step(2);
         Assert.False(ride.Hub.ESPMode);
     }
+    [Fact]
+    public void Gamepad_buttons_brake_the_rear_toggle_ESP_ask_for_reverse_and_raise_each_restart_once()
+    {
+        using var ride = new Ride();
+        var pad = ride.Game.Script.GamepadButtons;
+        void Tap(GamepadButton button)
+        {
+            pad[(int)button] = true;
+            ride.Game.Step();
+            pad[(int)button] = false;
+            ride.Game.Step();
+        }
+
+        pad[(int)BikeRider.PadRearBrake] = true;
+        ride.Game.Step();
+        Assert.True(ride.Hub.rearBrakeOn);
+        pad[(int)BikeRider.PadRearBrake] = false;
+        ride.Game.Step();
+        Assert.False(ride.Hub.rearBrakeOn);
+
+        // Held for several frames, a toggle still flips once.
+        pad[(int)BikeRider.PadEsp] = true;
+        ride.Game.Step(5);
+        pad[(int)BikeRider.PadEsp] = false;
+        ride.Game.Step();
+        Assert.False(ride.Hub.ESPMode);
+        Tap(BikeRider.PadEsp);
+        Assert.True(ride.Hub.ESPMode);
+
+        ride.SpeedUpTo(20f);
+        Tap(BikeRider.PadToStart);
+        ride.Game.Step(100);
+        Assert.Equal(-11f, ride.Bike.Transform.Position.Z, 0.1f);
+        Assert.False(ride.Hub.restartBike);
+
+        Tap(BikeRider.PadReverse);
+        Assert.True(ride.Hub.reverse);
+    }
 }
