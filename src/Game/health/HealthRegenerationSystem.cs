@@ -28,8 +28,10 @@ public class HealthRegenerationSystem
 
     public virtual IEnumerator RegenerationCoroutine(HealthRegenirationProperties properties)
     {
-        yield return new WaitSeconds(properties.GetDelay());
+        // Both waits are made as the routine starts, with the hit, so the steps that follow make no garbage.
+        var pause = new WaitSeconds(properties.GetDelay());
         var step = new WaitSeconds(properties.GetRate());
+        yield return pause;
         while (health is not null && health.IsAlive())
         {
             if ((long)health.GetHealth() + properties.GetValue() < health.GetMaxHealth())
