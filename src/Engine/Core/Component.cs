@@ -74,6 +74,12 @@ public abstract class Component : EngineObject
     public Routine RestartRoutine(Routine finished, IEnumerator routine)
         => finished.Owner == this ? Runtime.Routines.Restart(finished, routine) : StartRoutine(routine);
 
+    /// <summary>
+    /// A finished handle of this component, made ahead of need (while the scene is built) for
+    /// <see cref="RestartRoutine"/>, so even the first run of a routine restarted at every hit makes no garbage.
+    /// </summary>
+    public Routine ReserveRoutine() => Routine.Reserved(this);
+
     /// <summary>Stops one routine of this component.</summary>
     public void StopRoutine(Routine? routine)
     {

@@ -22,6 +22,17 @@ public sealed class Routine
         Current = body;
     }
 
+    /// <summary>A handle that never ran, already finished, waiting to be restarted.</summary>
+    internal static Routine Reserved(Component owner) => new(owner, NoBody.Instance) { IsDone = true };
+
+    private sealed class NoBody : IEnumerator
+    {
+        public static readonly NoBody Instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
+    }
+
     /// <summary>Arms a finished handle with a new body, as if just made.</summary>
     internal void Rearm(IEnumerator body)
     {

@@ -150,9 +150,14 @@ public sealed class MemoryLogSink(int capacity = int.MaxValue) : ILogSink
 
     public IEnumerable<LogEntry> Errors => Entries.Where(static e => e.Level == LogLevel.Error);
 
+    /// <summary>Forgets every line kept so far, and the room they took.</summary>
     public void Clear()
     {
-        lock (gate) entries.Clear();
+        lock (gate)
+        {
+            entries.Clear();
+            entries.TrimExcess();
+        }
     }
 }
 

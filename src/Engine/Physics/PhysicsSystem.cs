@@ -17,7 +17,7 @@ namespace Moneyville.Engine.Physics;
 /// </remarks>
 public sealed partial class PhysicsSystem : EngineSystem
 {
-    internal readonly World World;
+    internal World World;
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> staticColliders = [];
     private readonly List<Collider> sweepingStatics = [];
@@ -30,6 +30,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly uint[] layerCollides = new uint[32];
     private readonly HashSet<long> ignoredPairs = [];
     private readonly Action<Arbiter> onBeginCollide;
+    private readonly ContactFilter filter;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId;
     private bool bodyOrderDirty;
@@ -39,17 +40,9 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        World = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            SubstepCount = 2,
-            Gravity = gravity,
-        };
-        JitterCapacity.Presize(World);
+        filter = new ContactFilter(this);
+        World = CreateWorld();
         Array.Fill(layerCollides, uint.MaxValue);
-        var filter = new ContactFilter(this);
-        World.BroadPhaseFilter = filter;
-        World.NarrowPhaseFilter = filter;
         onBeginCollide = OnBeginCollide;
         rayPre = RayPre;
         rayPost = RayPost;
@@ -57,6 +50,30 @@ public sealed partial class PhysicsSystem : EngineSystem
         sweepPre = SweepPre;
         sweepPost = SweepPost;
         sweepAllPost = SweepAllPost;
+    }
+
+    private World CreateWorld()
+    {
+        var world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 2,
+            Gravity = gravity,
+        };
+        JitterCapacity.Presize(world);
+        world.BroadPhaseFilter = filter;
+        world.NarrowPhaseFilter = filter;
+        return world;
+    }
+
+    // Jitter pools what a world once held (its islands keep the size of the largest group of bodies they
+    // ever carried): a world kept for the whole run grows with every scene. A scene that left nothing
+    // behind in it gets a fresh one; bodies kept across loads keep theirs.
+    protected internal override void SceneUnloaded(Scene scene)
+    {
+        if (disposed || bodies.Count > 0 || staticColliders.Count > 0) return;
+        World.Dispose();
+        World = CreateWorld();
     }
 
     /// <summary>The physics system of a runtime, or null when it has none.</summary>

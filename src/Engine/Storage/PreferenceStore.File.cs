@@ -36,6 +36,7 @@ public sealed partial class PreferenceStore
         file = new AtomicFileWriter(path);
         NotSavingReason = notSavingReason;
         Load();
+        ReserveRoom();
         if (NotSavingReason is null) DeleteStaleTemps();
     }
 
@@ -124,6 +125,16 @@ public sealed partial class PreferenceStore
         writer.WriteEndObject();
         writer.Flush();
         return buffer.WrittenSpan;
+    }
+
+    // Keys first written during play (a case taken, a business bought) fit without the table or the save's key
+    // list growing in the middle of a frame.
+    private const int KeyHeadroom = 64;
+
+    private void ReserveRoom()
+    {
+        values.EnsureCapacity(values.Count + KeyHeadroom);
+        sortedKeys.Capacity = Math.Max(sortedKeys.Capacity, values.Count + KeyHeadroom);
     }
 
     private static float ReadFloat(JsonNode val)

@@ -19,7 +19,7 @@ public sealed partial class PreferenceStore
     public bool Dirty { get; private set; }
 
     /// <summary>A store kept in memory only.</summary>
-    public PreferenceStore() { }
+    public PreferenceStore() => ReserveRoom();
 
     public int Count => values.Count;
 

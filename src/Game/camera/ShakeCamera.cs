@@ -10,7 +10,17 @@ namespace Trovik.Runtime;
 /// </summary>
 public class ShakeCamera : Singleton<ShakeCamera>
 {
-    private List<ShakeEvent> shakeEvents = [];
+    private List<ShakeEvent> shakeEvents = new(4);
+    // Events this camera made itself, waiting for the next shake (a couple are made up front, for the first hits).
+    [DoNotCopy] private readonly Stack<ShakeEvent> spareEvents = Spares();
+
+    private static Stack<ShakeEvent> Spares()
+    {
+        var spares = new Stack<ShakeEvent>(4);
+        spares.Push(ShakeEvent.Spare());
+        spares.Push(ShakeEvent.Spare());
+        return spares;
+    }
 
     // What the pose was before this frame's noise, and the pose version our own write left, so a frame
     // in which nobody else moved the object (no physics step, or paused) starts from the clean pose
@@ -45,6 +55,7 @@ public class ShakeCamera : Singleton<ShakeCamera>
             else
             {
                 shakeEvents.RemoveAt(i);
+                if (shakeEvent.MadeByCamera) spareEvents.Push(shakeEvent);
             }
         }
         if (played) writtenVersion = Transform.PoseVersion;
@@ -73,7 +84,12 @@ public class ShakeCamera : Singleton<ShakeCamera>
         Transform.SetLocalPositionAndRotation(position, Rotation.Euler(euler));
     }
 
-    public void AddShakeEvent(ShakeProperties properties) => shakeEvents.Add(new ShakeEvent(properties));
+    public void AddShakeEvent(ShakeProperties properties)
+    {
+        if (spareEvents.TryPop(out var spare)) spare.Restart(properties);
+        else spare = new ShakeEvent(properties) { MadeByCamera = true };
+        shakeEvents.Add(spare);
+    }
 
     public void AddShakeEvent(ShakeEvent shakeEvent) => shakeEvents.Add(shakeEvent);
 

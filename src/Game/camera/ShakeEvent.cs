@@ -21,11 +21,23 @@ public class ShakeEvent
     private Vector3 noiseOffset;
     private Vector3 noise;
 
-    public ShakeEvent(ShakeProperties data)
+    public ShakeEvent(ShakeProperties data) => Restart(data);
+
+    // A camera's spare, made before any shake and started by Restart (no random draw until then).
+    private ShakeEvent() { }
+
+    internal static ShakeEvent Spare() => new() { MadeByCamera = true };
+
+    // Made by a camera for settings it was given, so the camera may reuse it once it has finished.
+    internal bool MadeByCamera { get; init; }
+
+    /// <summary>Starts the event again with new settings, as a new one would start.</summary>
+    internal void Restart(ShakeProperties data)
     {
         this.data = data;
         duration = data.GetDuration();
         timeRemaining = duration;
+        noise = Vector3.Zero;
         // A different walk through the noise for every event, so two at once do not move in step.
         noiseOffset = new Vector3(Rng.Range(0f, 32f), Rng.Range(0f, 32f), Rng.Range(0f, 32f));
     }

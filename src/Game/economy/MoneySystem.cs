@@ -110,6 +110,11 @@ public sealed class MoneySystem : Component
         DisplayMoney();
     }
 
+    internal void ForgetUiManager(MoneyUI uiManager)
+    {
+        if (ReferenceEquals(moneyUIManager, uiManager)) moneyUIManager = null;
+    }
+
     // Saved before shown, shown before announced: a listener always sees a stored balance.
     internal void DisplayMoney()
     {

@@ -15,6 +15,13 @@ public sealed class MoneyUI : Component
         if (wallet != null) wallet.SetUiManager(this);
     }
 
+    // The wallet outlives scenes: a label that goes takes itself off it, so the wallet keeps no dead scene alive.
+    protected override void OnDestroy()
+    {
+        var wallet = MoneySystem.Instance;
+        if (wallet != null) wallet.ForgetUiManager(this);
+    }
+
     /// <summary>Writes the value in decimal digits into the label, without touching the wallet.</summary>
     public void SetMoney(int value)
     {

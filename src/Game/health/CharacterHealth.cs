@@ -24,6 +24,8 @@ public partial class CharacterHealth : Component, IHealth
     private HealthRegenerationSystem regenerationSystem = new();
     private HealthCameraEffects healthCameraEffects = new();
     private readonly GameEvent onDeathAction = new();
+    // The hit shake's curve, made once rather than at every hit.
+    private readonly Curve hitShakeCurve = ShakeCamera.DefaultCurve();
 
     [DoNotCopy] private IController? controller;
     [DoNotCopy] private IRagdoll? ragdollCallbacks;
@@ -66,6 +68,8 @@ public partial class CharacterHealth : Component, IHealth
             handler.Initialize(this);
         }
         onDeathAction.AddListener(PlayDeathSound);
+        // Bound now, so the first hit makes no garbage finding the camera.
+        shakeCamera.Get();
     }
 
     protected override void OnTick()
@@ -96,7 +100,7 @@ public partial class CharacterHealth : Component, IHealth
 
     /// <summary>Takes |<paramref name="amount"/>| off, never below <c>minHealth</c>, with the damage shake.</summary>
     public virtual void TakeDamage(int amount) =>
-        TakeDamage(amount, new ShakeProperties(3f, 5f, 0.5f, ShakeCamera.DefaultCurve(), ShakeEvent.Target.Rotation));
+        TakeDamage(amount, new ShakeProperties(3f, 5f, 0.5f, hitShakeCurve, ShakeEvent.Target.Rotation));
 
     public virtual void TakeDamage(int amount, ShakeProperties shakeProperties)
     {

@@ -9,11 +9,17 @@ public class HealthRegenerationSystem
     private HealthRegenirationProperties regenerationProperties;
     private IHealth? health;
     private Routine? regenerationCoroutine;
+    // The last run's handle and its body, reused by the next hit: regeneration restarts at every hit.
+    private Routine? lastRun;
+    private readonly Run run;
+
+    public HealthRegenerationSystem() => run = new Run(this);
 
     public virtual void Initialize(IHealth health)
     {
         this.health = health;
         regenerationCoroutine = null;
+        if (health is Component host) lastRun = host.ReserveRoutine();
     }
 
     /// <summary>Restarts the regeneration on <paramref name="host"/>; nothing while the health is not alive.</summary>
@@ -22,31 +28,70 @@ public class HealthRegenerationSystem
         if (health is null || !health.IsAlive()) return;
         if (regenerationCoroutine is not null) host.StopRoutine(regenerationCoroutine);
         regenerationCoroutine = null;
-        var routine = host.StartRoutine(RegenerationCoroutine(regenerationProperties));
+        var body = RegenerationCoroutine(regenerationProperties);
+        var routine = lastRun is not null ? host.RestartRoutine(lastRun, body) : host.StartRoutine(body);
+        lastRun = routine;
         if (!routine.IsDone) regenerationCoroutine = routine;
     }
 
+    /// <summary>
+    /// The regeneration: waits the delay, then adds the value every rate seconds while alive, until the maximum.
+    /// The body is one object kept for every run, so a hit makes no garbage.
+    /// </summary>
     public virtual IEnumerator RegenerationCoroutine(HealthRegenirationProperties properties)
     {
-        // Both waits are made as the routine starts, with the hit, so the steps that follow make no garbage.
-        var pause = new WaitSeconds(properties.GetDelay());
-        var step = new WaitSeconds(properties.GetRate());
-        yield return pause;
-        while (health is not null && health.IsAlive())
+        run.Begin(properties);
+        return run;
+    }
+
+    // The regeneration's steps as a reusable body: the delay once, then one step per rate while alive.
+    private sealed class Run(HealthRegenerationSystem owner) : IEnumerator
+    {
+        private readonly WaitSeconds delay = new(0f);
+        private readonly WaitSeconds step = new(0f);
+        private HealthRegenirationProperties properties;
+        private bool waited;
+        private bool over = true;
+
+        public object? Current { get; private set; }
+
+        public void Begin(HealthRegenirationProperties value)
         {
-            if ((long)health.GetHealth() + properties.GetValue() < health.GetMaxHealth())
-            {
-                health.SetHealth(health.GetHealth() + properties.GetValue());
-                yield return step;
-            }
-            else
-            {
-                health.SetHealth(health.GetMaxHealth());
-                regenerationCoroutine = null;
-                yield break;
-            }
+            properties = value;
+            waited = false;
+            over = false;
+            Current = null;
         }
-        regenerationCoroutine = null;
+
+        public bool MoveNext()
+        {
+            if (over) return false;
+            if (!waited)
+            {
+                waited = true;
+                delay.Seconds = properties.GetDelay();
+                Current = delay;
+                return true;
+            }
+            var health = owner.health;
+            if (health is not null && health.IsAlive())
+            {
+                if ((long)health.GetHealth() + properties.GetValue() < health.GetMaxHealth())
+                {
+                    health.SetHealth(health.GetHealth() + properties.GetValue());
+                    step.Seconds = properties.GetRate();
+                    Current = step;
+                    return true;
+                }
+                health.SetHealth(health.GetMaxHealth());
+            }
+            owner.regenerationCoroutine = null;
+            over = true;
+            Current = null;
+            return false;
+        }
+
+        public void Reset() => Begin(properties);
     }
 
     /// <summary>True while a regeneration routine runs.</summary>

@@ -23,6 +23,13 @@ public sealed class SceneIndetificator : Component
         else EngineLog.Warning("Can not find saver");
     }
 
+    // The saver outlives scenes: an identifier that goes takes itself off it, so the saver keeps no dead scene alive.
+    protected override void OnDestroy()
+    {
+        var saver = SceneSaver.Instance;
+        if (saver != null) saver.ForgetSceneIdentificator(this);
+    }
+
     /// <summary>The car's position, or none without a car. The rotation is not saved.</summary>
     public SavedData? GetData()
     {

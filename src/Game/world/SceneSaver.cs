@@ -64,6 +64,11 @@ public sealed class SceneSaver : Component
         if (id != null && _restoreSavedData && id.sceneID == savedInScene) id.RestoreData(_saved);
     }
 
+    internal void ForgetSceneIdentificator(SceneIndetificator id)
+    {
+        if (ReferenceEquals(_currentIdentificator, id)) _currentIdentificator = null;
+    }
+
     /// <summary>Remembers the current scene and the car's position, then loads the mini-game.</summary>
     public void SaveCurrentSceneAndLoad(int index)
     {

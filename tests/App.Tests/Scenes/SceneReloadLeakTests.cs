@@ -29,6 +29,22 @@ public sealed class SceneReloadLeakTests
         Assert.True(kept.Count == 0, $"{kept.Count} objects of the second visit are still alive: {string.Join(", ", kept.Take(10))}");
     }
 
+    [Fact]
+    public void Leaving_the_town_for_the_menu_leaves_none_of_its_objects_behind()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { BuildList = GameBuildList.Create() });
+        var town = VisitWithKiosk(game);
+        game.LoadScene(0);
+        game.Step(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        // The wallet and the scene saver outlive the town; they must not hold its label or its identifier.
+        var kept = town.Where(w => w.Reference.IsAlive).Select(w => w.Path).ToList();
+        Assert.True(kept.Count == 0, $"{kept.Count} objects of the town are still alive: {string.Join(", ", kept.Take(10))}");
+    }
+
     // Apart from the test's frame, so no local keeps the first visit's objects reachable.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static List<(WeakReference Reference, string Path)> VisitWithKiosk(HeadlessGame game)

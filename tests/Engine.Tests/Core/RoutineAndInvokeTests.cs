@@ -167,6 +167,13 @@ public sealed class RoutineAndInvokeTests
         Assert.NotSame(first, foreign);
         Assert.Same(b, foreign.Owner);
 
+        // A reserved handle has never run, is finished, and takes its first body like any finished one.
+        var reserved = a.ReserveRoutine();
+        Assert.True(reserved.IsDone);
+        Assert.Same(a, reserved.Owner);
+        Assert.Same(reserved, a.RestartRoutine(reserved, Steps(1, log, "r")));
+        Assert.Equal("r0", log[^1]);
+
         // A stopped handle is free at once and can be stopped again after its restart.
         a.StopRoutine(running);
         var reused = a.RestartRoutine(running, Steps(5, log, "v"));

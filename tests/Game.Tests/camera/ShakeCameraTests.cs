@@ -54,6 +54,24 @@ public class ShakeCameraTests
     }
 
     [Fact]
+    public void A_shake_after_a_finished_one_starts_whole_on_its_own_settings()
+    {
+        var (game, shake) = Start();
+        using var _ = game;
+        shake.AddDamageShake();
+        game.Step(40);
+        Assert.Empty(shake.GetShakeEvents());
+
+        shake.AddExplosionShake();
+        var next = Assert.Single(shake.GetShakeEvents());
+        Assert.Equal(5f, next.GetData().GetAmplitude());
+        Assert.Equal(0.5f, next.GetTimeRemaining());
+        Assert.Equal(Vector3.Zero, next.GetNoise());
+        game.Step();
+        Assert.NotEqual(Vector3.Zero, next.GetNoise());
+    }
+
+    [Fact]
     public void The_preset_curve_peaks_at_a_fifth_of_the_life()
     {
         var curve = ShakeCamera.DefaultCurve();

@@ -153,6 +153,8 @@ public class MoneySystemTests
         // A scene without a label: the old label is gone, saving and announcing go on.
         game.Load(_ => { });
         game.Step(1);
+        // Let go of, not merely dead: the wallet outlives scenes and would keep the old one alive.
+        Assert.Null(wallet.MoneyUIManager);
         wallet.AddMoney(1);
         Assert.Equal([301], calls);
         Assert.Equal(301, game.Prefs.GetInt("playerMoney"));
@@ -173,5 +175,24 @@ public class MoneySystemTests
         Assert.Equal(301, game.Prefs.GetInt("playerMoney"));
         Assert.Equal(301, wallet.CurrentMoney);
         Assert.Equal([301, 301], calls);
+    }
+
+    [Fact]
+    public void A_label_replaced_by_another_leaves_the_new_one_registered_when_it_goes()
+    {
+        using var game = HeadlessGame.Start();
+        MoneyUI first = null!, second = null!;
+        var wallet = StartWallet(game, more: () =>
+        {
+            first = MoneyLabel();
+            second = MoneyLabel();
+        });
+        wallet.SetUiManager(second);
+        WorldObject.Destroy(first.WorldObject);
+        game.Step(1);
+
+        Assert.Same(second, wallet.MoneyUIManager);
+        wallet.AddMoney(7);
+        Assert.Equal("7", second.MoneyText!.Text);
     }
 }

@@ -61,7 +61,10 @@ public class SceneSaverTests
     public void Without_an_identifier_the_save_fails_stays_and_a_later_return_only_warns()
     {
         using var trip = new SceneTrip();
+        // The town's identifier goes with the town: the saver, which outlives scenes, lets go of it.
+        trip.Go(1);
         trip.Go(4);
+        Assert.Null(trip.Saver!._currentIdentificator);
         trip.Leave(2);
         Assert.Equal("Plain", trip.Scene);
         Assert.Equal(-1, trip.Saver!._currentSceneID);

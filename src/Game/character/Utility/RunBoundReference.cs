@@ -55,7 +55,9 @@ internal sealed class RunBoundReference<T> where T : Component
         public Binding(Moneyville.Engine.Runtime run) =>
             run.Scenes.Loaded.AddListener(_ =>
             {
-                if (Target is null || Target.IsDestroyed) LookupDue = true;
+                // Dropped at once, not at the next ask: held, a dead component keeps its whole scene alive.
+                if (Target is not null && Target.IsDestroyed) Target = null;
+                if (Target is null) LookupDue = true;
             });
     }
 }

@@ -27,5 +27,11 @@ public abstract class Singleton<T> : Component where T : Component
     }
 
     /// <summary>Marks the type as quitting; a derived class that overrides this calls the base.</summary>
-    protected override void OnDestroy() => state.Of(Runtime).ApplicationIsQuitting = true;
+    protected override void OnDestroy()
+    {
+        var s = state.Of(Runtime);
+        s.ApplicationIsQuitting = true;
+        // Never read again this run: held, the dead instance would keep its whole scene alive.
+        s.Instance = null;
+    }
 }
