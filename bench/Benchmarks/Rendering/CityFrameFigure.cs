@@ -26,8 +26,9 @@ public sealed class CityFrameFigure : IQuickFigure
         var platform = new RaylibPlatform(1280, 720);
         using var rt = new Runtime(new RuntimeOptions { Platform = platform, LogToConsole = false, Seed = 1 });
         rt.TargetFrameRate = 0;
+        // Each scene starts with settings of its own: the city builds into those, and the figure tunes them after.
+        rt.LoadNow("City", _ => CityFixture.Build(RenderSettings.Current, effects: true));
         var settings = RenderingSystem.Of(rt).Settings;
-        rt.LoadNow("City", _ => CityFixture.Build(settings, effects: true));
         var stats = RenderingSystem.Of(rt).Stats;
         Console.WriteLine($"city: {CityFixture.MeshCount(CityFixture.Layout())} meshes");
 

@@ -36,6 +36,7 @@ internal sealed partial class WorldRenderer
             }
             DrawRenderer(r, lit, b);
         }
+        draws.Finish();
         return transparent;
     }
 
@@ -53,7 +54,7 @@ internal sealed partial class WorldRenderer
             for (int p = 0; p < gpu.Parts.Count; p++)
             {
                 if (gpu.SubMeshOf[p] != g.SubMesh) continue;
-                RL.DrawMesh(gpu.Parts[p], single.Material, model);
+                draws.Draw(gpu.Parts[p], single.Material, model);
                 drawCalls++;
             }
         }
@@ -72,7 +73,7 @@ internal sealed partial class WorldRenderer
         for (int p = 0; p < gpu.Parts.Count; p++)
         {
             if (gpu.SubMeshOf[p] != g.SubMesh) continue;
-            RL.DrawMeshInstanced(gpu.Parts[p], program.Material, copies, count);
+            draws.DrawInstanced(gpu.Parts[p], program.Material, copies, count);
             drawCalls++;
         }
     }
@@ -99,7 +100,7 @@ internal sealed partial class WorldRenderer
                 bound = sub;
             }
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-            RL.DrawMesh(gpu.Parts[p], program.Material, model);
+            draws.Draw(gpu.Parts[p], program.Material, model);
             if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
             drawCalls++;
         }

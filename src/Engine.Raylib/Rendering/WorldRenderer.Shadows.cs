@@ -26,11 +26,12 @@ internal sealed partial class WorldRenderer
                 if (g.VisibleCount == 0) continue;
                 foreach (var part in meshes.Get(g.Mesh).Parts)
                 {
-                    if (g.VisibleCount > 1) RL.DrawMeshInstanced(part, progs.Instanced, g.Visible, g.VisibleCount);
-                    else RL.DrawMesh(part, progs.Single, g.Visible[0]);
+                    if (g.VisibleCount > 1) draws.DrawInstanced(part, progs.Instanced, g.Visible, g.VisibleCount);
+                    else draws.Draw(part, progs.Single, g.Visible[0]);
                     drawCalls++;
                 }
             }
+            draws.Finish();
             ShadowPass.End();
         }
         bool movers = false;
@@ -46,10 +47,11 @@ internal sealed partial class WorldRenderer
             var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
             foreach (var part in meshes.Get(r.Mesh).Parts)
             {
-                RL.DrawMesh(part, progs.Single, model);
+                draws.Draw(part, progs.Single, model);
                 drawCalls++;
             }
         }
+        draws.Finish();
         if (movers) ShadowPass.End();
         lighting.LightVP = shadows.LightVP;
     }

@@ -35,6 +35,7 @@ internal sealed partial class WorldRenderer
             DrawRenderer(sortItems[i], lit, sortItems[i].WorldBounds);
             sortItems[i] = null!;
         }
+        draws.Finish();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

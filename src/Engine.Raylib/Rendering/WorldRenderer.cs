@@ -21,6 +21,7 @@ internal sealed partial class WorldRenderer : IDisposable
     private const int ReleaseUnusedFrames = 3;
 
     private readonly GpuMeshes meshes = new();
+    private readonly MeshDraws draws = new();
     private readonly GpuTextures textures;
     private readonly RaylibDraw2D draw2D;
     private readonly SkyPass sky = new();
@@ -170,5 +171,6 @@ internal sealed partial class WorldRenderer : IDisposable
         litInstancedShadowed.Dispose();
         DisposeMasked();
         meshes.Dispose();
+        draws.Dispose();
     }
 }
