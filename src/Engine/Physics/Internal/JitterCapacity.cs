@@ -26,12 +26,6 @@ internal static class JitterCapacity
     /// <summary>Contacts the world has pooled from the start; the town at its busiest (a ragdoll landing) has under twenty.</summary>
     public const int PooledArbiters = 64;
 
-    /// <summary>
-    /// Freed nodes of the broad-phase tree the world keeps for reuse: each shape taken out frees two. A world
-    /// is made for each scene, so this is what a scene may drop before it makes new shapes.
-    /// </summary>
-    public const int FreeTreeNodes = 256;
-
     public static void Presize(World world)
     {
         // The table's type is internal to Jitter, so its shards are found by reflection, once per world.
@@ -41,7 +35,6 @@ internal static class JitterCapacity
         var shards = table.GetType().GetField("dictionaries", Fields)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
             ?? throw new InvalidOperationException("Jitter's contact table has no shards 'dictionaries' to size.");
         foreach (var shard in shards) shard.EnsureCapacity(ArbitersPerShard);
-        FreeNodes(world.DynamicTree).EnsureCapacity(FreeTreeNodes);
         Warm(world);
         PresizeSweeps(world);
         PresizeTree(world);
@@ -108,9 +101,6 @@ internal static class JitterCapacity
         var touching = Connections(body);
         if (touching.Capacity < ContactsPerBody) touching.Capacity = ContactsPerBody;
     }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
-    private static extern ref Stack<int> FreeNodes(Jitter2.Collision.DynamicTree tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
