@@ -24,7 +24,7 @@ internal static class JitterCapacity
     public const int ContactsPerMesh = 48;
 
     /// <summary>Contacts the world has pooled from the start; the town at its busiest (a ragdoll landing) has under twenty.</summary>
-    public const int PooledArbiters = 256;
+    public const int PooledArbiters = 64;
 
     public static void Presize(World world)
     {
