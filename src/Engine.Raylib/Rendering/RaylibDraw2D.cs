@@ -82,7 +82,7 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         if (AddCodepoints(text)) LoadFonts();
     }
 
-    private bool AddCodepoints(string text)
+    private bool AddCodepoints(ReadOnlySpan<char> text)
     {
         bool added = false;
         foreach (var rune in text.EnumerateRunes())
@@ -124,8 +124,11 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
     }
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, Moneyville.Engine.Color color, bool bold = false, bool italic = false)
+        => DrawText(text.AsSpan(), topLeft, fontSize, color, bold, italic);
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Moneyville.Engine.Color color, bool bold = false, bool italic = false)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0f) return;
+        if (text.IsEmpty || fontSize <= 0f) return;
         if (AddCodepoints(text)) missing = true;
         if (missing) { LoadFonts(); missing = false; }
         var font = bold ? this.bold : regular;

@@ -9,7 +9,7 @@ namespace Moneyville.Engine.Physics;
 public sealed partial class PhysicsSystem
 {
     private readonly Dictionary<long, ContactPair> pairs = new(256);
-    private readonly Stack<ContactPair> pairPool = new();
+    private readonly Stack<ContactPair> pairPool = NewPairPool();
     private readonly List<ContactEvent> events = new(256);
     private readonly List<ContactPair> ended = new(64);
     private readonly List<IDynamicTreeProxy> overlapHits = new(64);
@@ -64,6 +64,17 @@ public sealed partial class PhysicsSystem
     private static Vector3 VelocityOf(Collider c) => c.Body?.JitterBody is { } jb ? (Vector3)jb.Velocity : Vector3.Zero;
 
     private static Vector3 StepStartVelocityOf(Collider c) => c.Body is { JitterBody: not null } rb ? rb.StepStartVelocity : Vector3.Zero;
+
+    // Pairs made with the world, so the first touches of a scene (its load, a ragdoll's first fall) make no garbage;
+    // the town at its busiest has about forty at once.
+    internal const int PooledPairs = 64;
+
+    private static Stack<ContactPair> NewPairPool()
+    {
+        var pool = new Stack<ContactPair>(PooledPairs);
+        for (int i = 0; i < PooledPairs; i++) pool.Push(new ContactPair());
+        return pool;
+    }
 
     private ContactPair GetPair(Collider x, Collider y, bool trigger)
     {

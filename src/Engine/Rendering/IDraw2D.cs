@@ -20,6 +20,10 @@ public interface IDraw2D
     /// <summary>One line of text with its top-left at a point, in a font size in pixels.</summary>
     void DrawText(string text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false);
 
+    /// <summary>Like <see cref="DrawText(string, Vector2, float, Color, bool, bool)"/>, for characters in a buffer; a backend that draws glyph by glyph takes them as they are.</summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false)
+        => DrawText(text.ToString(), topLeft, fontSize, color, bold, italic);
+
     /// <summary>Width and height of one line of text in pixels.</summary>
     Vector2 MeasureText(string text, float fontSize, bool bold = false);
 

@@ -19,9 +19,8 @@ public abstract class MoneyButtonBase : Component
     private readonly Action<int> onMoneyChanged;
     private readonly Action onBtnClick;
 
-    // The wallet outlives scenes: what this button appended to it is taken off again when the button goes.
+    // The wallet outlives scenes: the handler this button appended to it is taken off again when the button goes.
     private MoneySystem? listenedWallet;
-    private int appended;
 
     protected MoneyButtonBase()
     {
@@ -47,9 +46,14 @@ public abstract class MoneyButtonBase : Component
         if (wallet == null) return;
 
         if (!ReferenceEquals(listenedWallet, wallet)) StopListening();
-        listenedWallet = wallet;
-        wallet.MoneyChanged.AddListener(onMoneyChanged);
-        appended++;
+        // Initialisation runs again at every show of a panel; a handler appended each time would pile up on the
+        // wallet (which outlives the scene) and run once per show at every balance change. Once per wallet is
+        // the same to see: the handler only sets clickability.
+        if (listenedWallet is null)
+        {
+            listenedWallet = wallet;
+            wallet.MoneyChanged.AddListener(onMoneyChanged);
+        }
         OnMoneyChanged(wallet.CurrentMoney);
 
         if (!haveListner && btn != null)
@@ -63,9 +67,7 @@ public abstract class MoneyButtonBase : Component
 
     private void StopListening()
     {
-        if (listenedWallet is not null)
-            for (; appended > 0; appended--) listenedWallet.MoneyChanged.RemoveListener(onMoneyChanged);
-        appended = 0;
+        listenedWallet?.MoneyChanged.RemoveListener(onMoneyChanged);
         listenedWallet = null;
     }
 

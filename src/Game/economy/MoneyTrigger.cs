@@ -26,6 +26,9 @@ public sealed class MoneyTrigger : Component
     private string? awardText;
     private int awardTextValue;
 
+    // Made with the trigger, so the first pickup shows a number made beforehand.
+    protected override void OnCreate() => AwardText();
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(playerTag)) return;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Moneyville.Engine;
 using Moneyville.Engine.UI;
 
@@ -25,6 +26,10 @@ public sealed class MoneyUI : Component
     /// <summary>Writes the value in decimal digits into the label, without touching the wallet.</summary>
     public void SetMoney(int value)
     {
-        if (MoneyText != null) MoneyText.Text = MoneySystem.Digits(value);
+        if (MoneyText == null) return;
+        // Formatted in place: the balance changes at every pickup, and a new string each time would be garbage.
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        MoneyText.SetText(digits[..n]);
     }
 }

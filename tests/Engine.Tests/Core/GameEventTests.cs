@@ -44,6 +44,31 @@ public sealed class GameEventTests
         Assert.Equal(2, game.Log.Entries.Count(l => l.Level == LogLevel.Error && l.Message.Contains("listener broke", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("remove a later one")]
+    [InlineData("remove all")]
+    public void A_call_under_way_still_reaches_every_listener_it_began_with(string change)
+    {
+        var log = new List<string>();
+        var e = new GameEvent<int>(capacity: 2);
+        Action<int> later = v => log.Add($"later{v}");
+        e += v =>
+        {
+            log.Add($"first{v}");
+            if (v != 1) return;
+            if (change == "remove all") e.RemoveAllListeners();
+            else e -= later;
+            e += w => log.Add($"added{w}");
+        };
+        // Past the first capacity: the list grows and keeps its order.
+        for (int i = 0; i < 5; i++) e += v => log.Add($"n{v}");
+        e += later;
+        e.Invoke(1);
+        e.Invoke(2);
+        string[] second = change == "remove all" ? ["added2"] : ["first2", "n2", "n2", "n2", "n2", "n2", "added2"];
+        Assert.Equal(["first1", "n1", "n1", "n1", "n1", "n1", "later1", .. second], log);
+    }
+
     [Fact]
     public void Listeners_of_destroyed_components_are_skipped()
     {

@@ -105,6 +105,36 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_label_shown_from_characters_draws_them_and_reads_back_the_same_text()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Width = 800, Height = 600 });
+        var draw = new RecordingDraw2D(800, 600);
+        game.Runtime.Draw2D = draw;
+        Label label = null!;
+        game.Load(_ => label = UiKit.Element(UiKit.OverlayCanvas(), "Balance", Vector2.Zero, new(200, 40)).WorldObject.AddComponent<Label>(l => l.Text = "0"));
+        Span<char> digits = stackalloc char[8];
+
+        "12345".AsSpan().CopyTo(digits);
+        label.SetText(digits[..5]);
+        game.Step();
+        Assert.Equal("12345", Assert.Single(draw.Calls, c => c.Kind == "text").Text);
+        string read = label.Text;
+        Assert.Equal("12345", read);
+
+        // The same characters again change nothing; others replace them, longer or shorter.
+        label.SetText("12345");
+        Assert.Same(read, label.Text);
+        label.SetText("678");
+        draw.Calls.Clear();
+        game.Step();
+        Assert.Equal("678", Assert.Single(draw.Calls, c => c.Kind == "text").Text);
+        Assert.Equal("678", label.Text);
+        label.Text = null!;
+        label.SetText("");
+        Assert.Equal("", label.Text);
+    }
+
+    [Fact]
     public void Rich_text_tags_style_their_runs_and_malformed_ones_stay_text()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Width = 800, Height = 600 });

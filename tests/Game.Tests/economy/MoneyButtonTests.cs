@@ -87,9 +87,15 @@ public class MoneyButtonTests
         MoneyButton1 button = null!;
         var wallet = Scene(game, 250, () => button = PricedButton<MoneyButton1>("Ride", 100));
 
-        // Hiding and showing initialises again; the click handler must still be added only once.
-        button.WorldObject.SetActive(false);
-        button.WorldObject.SetActive(true);
+        // Hiding and showing initialises again; the click handler must still be added only once, and the
+        // balance handler stays one on the wallet however often the button is shown.
+        int listeners = wallet.MoneyChanged.Count;
+        for (int i = 0; i < 5; i++)
+        {
+            button.WorldObject.SetActive(false);
+            button.WorldObject.SetActive(true);
+        }
+        Assert.Equal(listeners, wallet.MoneyChanged.Count);
         Click(button.btn!);
         Assert.Equal(150, wallet.CurrentMoney);
         Click(button.btn!);

@@ -24,7 +24,7 @@ internal static class JitterCapacity
     public const int ContactsPerMesh = 48;
 
     /// <summary>Contacts the world has pooled from the start; the town at its busiest (a ragdoll landing) has under twenty.</summary>
-    public const int PooledArbiters = 256;
+    public const int PooledArbiters = 64;
 
     public static void Presize(World world)
     {
@@ -36,6 +36,44 @@ internal static class JitterCapacity
             ?? throw new InvalidOperationException("Jitter's contact table has no shards 'dictionaries' to size.");
         foreach (var shard in shards) shard.EnsureCapacity(ArbitersPerShard);
         Warm(world);
+        PresizeSweeps(world);
+        PresizeTree(world);
+    }
+
+    /// <summary>Shapes swept by continuous collision in one pass (the player's body, and the bodies it pushes) before Jitter makes more queries.</summary>
+    public const int SweptShapes = 8;
+
+    /// <summary>Hits one swept shape keeps in a pass before its list grows.</summary>
+    public const int HitsPerSweep = 4;
+
+    /// <summary>Tree nodes freed at once (colliders removed, a case taken) before the tree's free list grows.</summary>
+    public const int FreeTreeNodes = 64;
+
+    // Continuous collision makes a query (with its own hit list) the first time a pass sweeps more shapes than ever
+    // before: the player pushing a crate makes a third one.
+    private static void PresizeSweeps(World world)
+    {
+        const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        var queries = typeof(World).GetField("ccdQueries", Fields)?.GetValue(world) as System.Collections.IList
+            ?? throw new InvalidOperationException("Jitter's world has no sweep queries 'ccdQueries' to make.");
+        var queryType = typeof(World).GetNestedType("CcdQuery", BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException("Jitter's world has no sweep query type 'CcdQuery'.");
+        var hits = queryType.GetField("Hits", Fields)
+            ?? throw new InvalidOperationException("Jitter's sweep query has no hit list 'Hits'.");
+        while (queries.Count < SweptShapes)
+        {
+            object query = Activator.CreateInstance(queryType, world)!;
+            var list = hits.GetValue(query)!;
+            list.GetType().GetProperty("Capacity")!.SetValue(list, HitsPerSweep);
+            queries.Add(query);
+        }
+    }
+
+    private static void PresizeTree(World world)
+    {
+        var free = typeof(Jitter2.Collision.DynamicTree).GetField("freeNodes", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world.DynamicTree) as Stack<int>
+            ?? throw new InvalidOperationException("Jitter's tree has no free list 'freeNodes' to size.");
+        free.EnsureCapacity(FreeTreeNodes);
     }
 
     /// <summary>

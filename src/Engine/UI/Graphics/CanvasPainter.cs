@@ -82,7 +82,7 @@ internal sealed class CanvasPainter
     }
 
     /// <summary>Text with its top-left at a local point (y up), in a font size in local units.</summary>
-    public void Text(string text, float x, float yTop, float size, Color color, bool bold, bool italic)
+    public void Text(ReadOnlySpan<char> text, float x, float yTop, float size, Color color, bool bold, bool italic)
     {
         if (!visible || color.A <= 0f) return;
         Vector2 p = origin + ex * x + ey * yTop;

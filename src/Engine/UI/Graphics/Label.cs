@@ -8,7 +8,11 @@ namespace Moneyville.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private string text = "";
+    // The shown text: a string, or (after SetText of characters) the first `length` characters of `chars`, made
+    // into a string only when Text is read.
+    private string? text = "";
+    private char[] chars = [];
+    private int length;
     [DoNotCopy] private TextLayout? layout;
 
     public Label()
@@ -18,7 +22,26 @@ public sealed class Label : Graphic
     }
 
     /// <summary>The shown text; null reads as empty.</summary>
-    public string Text { get => text; set => text = value ?? ""; }
+    public string Text
+    {
+        get => text ??= new string(chars, 0, length);
+        set => text = value ?? "";
+    }
+
+    /// <summary>
+    /// Shows characters from a buffer (a number formatted in place): nothing changes when they are the shown text
+    /// already, and no string is made unless <see cref="Text"/> is read, so a read-out that changes often makes no garbage.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Shown)) return;
+        if (chars.Length < value.Length) chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(chars);
+        length = value.Length;
+        text = null;
+    }
+
+    private ReadOnlySpan<char> Shown => text is not null ? text.AsSpan() : chars.AsSpan(0, length);
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 14f;
@@ -47,14 +70,15 @@ public sealed class Label : Graphic
         var metrics = Runtime.GetSystem<UiSystem>()?.Metrics ?? UiSystem.HeadlessMetrics;
         var r = RectTransform.Rect;
         float size = FontSize > 0f ? FontSize : 14f;
-        if (!layout.IsCurrent(text, size, FontStyle, r.Width, r.Height, Alignment, Wrap, Overflow, RichText, metrics.Generation))
-            layout.Build(metrics, text, size, FontStyle, r.Width, r.Height, Alignment, Wrap, Overflow, RichText);
+        var shown = Shown;
+        if (!layout.IsCurrent(shown, size, FontStyle, r.Width, r.Height, Alignment, Wrap, Overflow, RichText, metrics.Generation))
+            layout.Build(metrics, shown, size, FontStyle, r.Width, r.Height, Alignment, Wrap, Overflow, RichText);
         return layout;
     }
 
     internal override void Draw(CanvasPainter painter)
     {
-        if (text.Length == 0) return;
+        if (Shown.IsEmpty) return;
         var lay = Layout();
         var r = RectTransform.Rect;
         var baseColor = DrawnColor;
@@ -62,7 +86,7 @@ public sealed class Label : Graphic
         {
             var c = run.HasColor ? run.Color * TintColor : baseColor;
             if (run.HasColor) c = c.WithAlpha(c.A * Color.A);
-            painter.Text(run.Text, r.XMin + run.X, r.YMax - run.Y, run.Size, c, run.Bold, run.Italic);
+            painter.Text(lay.TextOf(run), r.XMin + run.X, r.YMax - run.Y, run.Size, c, run.Bold, run.Italic);
         }
     }
 }

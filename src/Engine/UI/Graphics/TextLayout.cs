@@ -3,8 +3,11 @@ using Moneyville.Engine.Rendering;
 
 namespace Moneyville.Engine.UI;
 
-/// <summary>One piece of laid-out text in one style; positions are from the box's top-left, y down.</summary>
-internal readonly record struct TextRun(string Text, float X, float Y, float Size, Color Color, bool HasColor, bool Bold, bool Italic);
+/// <summary>
+/// One piece of laid-out text in one style: its characters are <see cref="TextLayout.TextOf"/> (a range of the
+/// layout's own buffer, so a rebuilt layout makes no strings); positions are from the box's top-left, y down.
+/// </summary>
+internal readonly record struct TextRun(int Start, int Length, float X, float Y, float Size, Color Color, bool HasColor, bool Bold, bool Italic);
 
 /// <summary>
 /// Turns a text (optionally with &lt;b&gt;, &lt;i&gt;, &lt;color=…&gt; and &lt;size=…&gt; tags) into positioned runs
@@ -41,8 +44,9 @@ internal sealed class TextLayout
     private readonly List<(Tag Tag, Style Prev)> stack = [];
     private readonly List<(int Start, int End)> lines = [];
 
-    // Inputs of the last build.
-    private string? text;
+    // Inputs of the last build; the text is kept as characters, compared by value.
+    private char[] text = [];
+    private int textLength = -1;
     private float size, boxW, boxH;
     private TextAnchor align;
     private bool wrap, rich;
@@ -50,20 +54,22 @@ internal sealed class TextLayout
     private FontStyle fontStyle;
     private int generation = -1;
 
-    public bool IsCurrent(string text, float size, FontStyle style, float boxW, float boxH, TextAnchor align, bool wrap, VerticalOverflow overflow, bool rich, int generation)
+    /// <summary>The characters of a run of the last build.</summary>
+    public ReadOnlySpan<char> TextOf(in TextRun run) => chars.AsSpan(run.Start, run.Length);
+
+    public bool IsCurrent(ReadOnlySpan<char> text, float size, FontStyle style, float boxW, float boxH, TextAnchor align, bool wrap, VerticalOverflow overflow, bool rich, int generation)
     {
         if (this.size != size || fontStyle != style || this.boxW != boxW || this.boxH != boxH || this.align != align
             || this.wrap != wrap || this.overflow != overflow || this.rich != rich || this.generation != generation) return false;
-        if (ReferenceEquals(this.text, text)) return true;
-        // The same words in a new string (a label set to the same value again) need no new layout.
-        if (!string.Equals(this.text, text, StringComparison.Ordinal)) return false;
-        this.text = text;
-        return true;
+        // The same words again (a label set to the same value) need no new layout.
+        return text.Length == textLength && text.SequenceEqual(this.text.AsSpan(0, textLength));
     }
 
-    public void Build(TextMetrics metrics, string text, float size, FontStyle style, float boxW, float boxH, TextAnchor align, bool wrap, VerticalOverflow overflow, bool rich)
+    public void Build(TextMetrics metrics, ReadOnlySpan<char> text, float size, FontStyle style, float boxW, float boxH, TextAnchor align, bool wrap, VerticalOverflow overflow, bool rich)
     {
-        this.text = text;
+        if (this.text.Length < text.Length) this.text = new char[Math.Max(64, text.Length * 2)];
+        text.CopyTo(this.text);
+        textLength = text.Length;
         this.size = size;
         fontStyle = style;
         this.boxW = boxW;
@@ -77,12 +83,12 @@ internal sealed class TextLayout
         Runs.Clear();
         Parse(text, new Style { Bold = (style & FontStyle.Bold) != 0, Italic = (style & FontStyle.Italic) != 0, Size = size });
         BreakLines(metrics, wrap && boxW > 0f ? boxW : float.PositiveInfinity);
-        Place(metrics, text);
+        Place(metrics);
     }
 
     // ---- Tags ----
 
-    private void Parse(string s, Style baseStyle)
+    private void Parse(ReadOnlySpan<char> s, Style baseStyle)
     {
         count = 0;
         styles.Clear();
@@ -93,8 +99,9 @@ internal sealed class TextLayout
             char c = s[i];
             if (rich && c == '<')
             {
-                int close = s.IndexOf('>', i + 1);
-                if (close > i && TryTag(s.AsSpan(i + 1, close - i - 1), ref cur))
+                int found = s[(i + 1)..].IndexOf('>');
+                int close = found < 0 ? -1 : i + 1 + found;
+                if (close > i && TryTag(s.Slice(i + 1, close - i - 1), ref cur))
                 {
                     i = close;
                     continue;
@@ -275,7 +282,7 @@ internal sealed class TextLayout
         lines.Add((lineStart, count));
     }
 
-    private void Place(TextMetrics m, string source)
+    private void Place(TextMetrics m)
     {
         float total = 0f, widest = 0f;
         int shown = 0;
@@ -293,7 +300,6 @@ internal sealed class TextLayout
             _ => boxH - total,
         };
         int col = (int)align % 3;
-        bool whole = count == source.Length && styles.Count <= 1 && lines.Count == 1;
         for (int li = 0; li < shown; li++)
         {
             var (start, end) = lines[li];
@@ -317,9 +323,8 @@ internal sealed class TextLayout
                 if (k > runStart)
                 {
                     var st = styles[styleOf[runStart]];
-                    string piece = whole && runStart == 0 && k == source.Length ? source : new string(chars, runStart, k - runStart);
                     float ry = y + (lineH - maxSize) * 0.5f + (maxSize - st.Size) * 0.8f;
-                    Runs.Add(new TextRun(piece, runX, ry, st.Size, st.Color, st.HasColor, st.Bold, st.Italic));
+                    Runs.Add(new TextRun(runStart, k - runStart, runX, ry, st.Size, st.Color, st.HasColor, st.Bold, st.Italic));
                     for (int j = runStart; j < k; j++) runX += Adv(m, j);
                 }
                 runStart = k;

@@ -236,7 +236,7 @@ internal sealed class OverlayPass
         foreach (var run in lay.Runs)
         {
             var col = run.HasColor ? run.Color * Color.White.WithAlpha(c.Color.A) : c.Color;
-            draw.DrawText(run.Text, new Vector2(c.Rect.X + run.X, c.Rect.Y + run.Y), run.Size, col, run.Bold, run.Italic);
+            draw.DrawText(lay.TextOf(run), new Vector2(c.Rect.X + run.X, c.Rect.Y + run.Y), run.Size, col, run.Bold, run.Italic);
         }
     }
 }
