@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Moneyville.Engine.Rendering;
 using EMaterial = Moneyville.Engine.Rendering.Material;
 using EMesh = Moneyville.Engine.Rendering.Mesh;
@@ -51,6 +53,7 @@ internal sealed class StaticBatches
     {
         if (staticVersion == builtVersion) return;
         builtVersion = staticVersion;
+        kept = false;
         byKey.Clear();
         Groups.Clear();
         foreach (var r in rt.Registry<MeshRenderer>())
@@ -92,6 +95,11 @@ internal sealed class StaticBatches
     /// </summary>
     public int Cull(in Frustum f, Vector3 eye, int layerMask, FrameLighting lamps, out int visible)
     {
+        if (kept && SameView(f, eye, layerMask, lamps))
+        {
+            visible = keptVisible;
+            return keptCulled;
+        }
         int culled = 0;
         visible = 0;
         foreach (var g in Groups)
@@ -119,12 +127,44 @@ internal sealed class StaticBatches
         }
         // Front to back, so the depth test turns away hidden pixels before they are shaded.
         DrawOrder.Sort(static (a, b) => a.Flat != b.Flat ? (a.Flat ? 1 : -1) : a.Nearest.CompareTo(b.Nearest));
+        Keep(f, eye, layerMask, lamps, culled, visible);
         return culled;
     }
+
+    // The view the visible copies were last filled for. A camera that has not moved, with the same lamps, finds them
+    // as they were: a player standing still costs no culling.
+    private bool kept;
+    private Frustum keptFrustum;
+    private Vector3 keptEye;
+    private int keptMask, keptCulled, keptVisible, keptLampCount;
+    private readonly Vector4[] keptLamps = new Vector4[Shaders.MaxLights];
+
+    private bool SameView(in Frustum f, Vector3 eye, int layerMask, FrameLighting lamps)
+    {
+        if (eye != keptEye || layerMask != keptMask || lamps.LightCount != keptLampCount) return false;
+        if (!Bytes(f).SequenceEqual(Bytes(keptFrustum))) return false;
+        return lamps.LampSpheres.AsSpan(0, lamps.LightCount).SequenceEqual(keptLamps.AsSpan(0, keptLampCount));
+    }
+
+    private void Keep(in Frustum f, Vector3 eye, int layerMask, FrameLighting lamps, int culled, int visible)
+    {
+        kept = true;
+        keptFrustum = f;
+        keptEye = eye;
+        keptMask = layerMask;
+        keptCulled = culled;
+        keptVisible = visible;
+        keptLampCount = lamps.LightCount;
+        lamps.LampSpheres.AsSpan(0, keptLampCount).CopyTo(keptLamps);
+    }
+
+    private static ReadOnlySpan<byte> Bytes(in Frustum f) =>
+        MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.AsRef(in f), 1));
 
     /// <summary>Marks every copy visible (the shadow pass covers its own box).</summary>
     public void ShowAll(in Bounds area)
     {
+        kept = false;
         foreach (var g in Groups)
         {
             g.VisibleCount = 0;

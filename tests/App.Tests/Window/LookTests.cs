@@ -87,6 +87,12 @@ public sealed class LookTests
         Assert.True(At(-3f) > 0.25f, $"the lit copy {At(-3f):0.00}");
         Assert.True(At(3f) > 0.25f, $"the lit moving box {At(3f):0.00}");
         Assert.True(At(-1f) < 0.1f && At(1f) < 0.1f, $"copies out of reach {At(-1f):0.00}, {At(1f):0.00}");
+
+        // The view stays put while a lamp moves: the copies it reaches now are lit, the one it left is not.
+        Light.All.First(l => l.Transform.Position.X < 0f).Transform.Position = new Vector3(-1f, 0f, 6.5f);
+        shot = w.Capture();
+        Assert.True(At(-1f) > 0.25f, $"the copy the lamp moved to {At(-1f):0.00}");
+        Assert.True(At(-3f) < 0.1f, $"the copy the lamp left {At(-3f):0.00}");
     }
 
     [WindowFact]
