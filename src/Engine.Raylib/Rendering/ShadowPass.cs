@@ -27,8 +27,17 @@ internal sealed partial class ShadowPass : IDisposable
     private RenderTexture2D statics, target;
     private Vector3 keptCenter, keptSun;
     private int keptVersion = -1;
+    private ulong keptResting;
     private Camera3D camera;
     private bool withMovers;
+    // Texels of the copy that moving casters drew over since it last matched the static map (empty when x1 <= x0),
+    // and those this frame's moving casters will cover. Only the first are copied back from the static map; the
+    // whole map only after the static one was drawn again.
+    private int dirtyX0, dirtyY0, dirtyX1, dirtyY1;
+    private float coverX0, coverY0, coverX1, coverY1;
+    private bool copyStale = true;
+    // Texels added around a caster's projected box, for the rasteriser's rounding at its edges.
+    private const int CoverMargin = 2;
 
     public ShadowPass()
     {
@@ -83,19 +92,23 @@ internal sealed partial class ShadowPass : IDisposable
 
     /// <summary>
     /// Starts the static casters' map when it has to be drawn again (returns false when the kept one still holds
-    /// for this square, sun and static set).
+    /// for this square, sun, static set and set of resting casters).
     /// </summary>
-    public bool BeginStatics(Vector3 center, Vector3 sunForward, int staticVersion)
+    public bool BeginStatics(Vector3 center, Vector3 sunForward, int staticVersion, ulong restingKey)
     {
         withMovers = false;
+        coverX0 = coverY0 = float.MaxValue;
+        coverX1 = coverY1 = float.MinValue;
         var dir = sunForward.Normalized();
-        if (keptVersion == staticVersion && keptCenter == center && keptSun == dir) return false;
+        if (keptVersion == staticVersion && keptResting == restingKey && keptCenter == center && keptSun == dir) return false;
         keptVersion = staticVersion;
+        keptResting = restingKey;
         keptCenter = center;
         keptSun = dir;
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var eye = center - dir * 150f;
         camera = new Camera3D(GlFrame.Point(eye), GlFrame.Point(center), GlFrame.Point(up), Extent * 2f, CameraProjection.Orthographic);
+        copyStale = true;
         RL.BeginTextureMode(statics);
         RL.ClearBackground(Raylib_cs.Color.White);
         Enter();
@@ -103,21 +116,59 @@ internal sealed partial class ShadowPass : IDisposable
         return true;
     }
 
-    /// <summary>Starts drawing moving casters over a copy of the static map.</summary>
+    /// <summary>Adds a moving caster's box (world frame) to the texels the casters drawn next will cover.</summary>
+    public void Cover(in Bounds box)
+    {
+        var lo = box.Min;
+        var hi = box.Max;
+        var m = LightVP;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = GlFrame.Point(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z));
+            // The light's projection is orthographic: clip x and y are the texel position, no divide.
+            float x = (m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14) * 0.5f + 0.5f;
+            float y = (m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24) * 0.5f + 0.5f;
+            coverX0 = MathF.Min(coverX0, x);
+            coverX1 = MathF.Max(coverX1, x);
+            coverY0 = MathF.Min(coverY0, y);
+            coverY1 = MathF.Max(coverY1, y);
+        }
+    }
+
+    /// <summary>
+    /// Starts drawing moving casters over a copy of the static map: the copy is made whole again where casters drew
+    /// on it before, then this frame's covered texels are remembered for the next.
+    /// </summary>
     public void BeginMovers()
     {
         withMovers = true;
         RL.BeginTextureMode(target);
-        Rlgl.BindFramebuffer(ReadFramebuffer, statics.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBit);
+        if (copyStale) Restore(0, 0, Size, Size);
+        else if (dirtyX1 > dirtyX0 && dirtyY1 > dirtyY0) Restore(dirtyX0, dirtyY0, dirtyX1, dirtyY1);
+        copyStale = false;
+        dirtyX0 = Texel(coverX0, -CoverMargin);
+        dirtyY0 = Texel(coverY0, -CoverMargin);
+        dirtyX1 = Texel(coverX1, CoverMargin + 1);
+        dirtyY1 = Texel(coverY1, CoverMargin + 1);
         Rlgl.EnableFramebuffer(target.Id);
         Enter();
     }
 
-    // Raylib-cs binds rlBlitFramebuffer without its arguments.
+    private static int Texel(float share, int margin) =>
+        share is float.MaxValue or float.MinValue ? 0 : Math.Clamp((int)MathF.Floor(Math.Clamp(share, -1f, 2f) * Size) + margin, 0, Size);
+
+    // Copies a rectangle of texels (corners, from the bottom-left) from the static map into the copy.
+    private void Restore(int x0, int y0, int x1, int y1)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, statics.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, DepthBit);
+    }
+
+    // Raylib-cs binds rlBlitFramebuffer without its arguments; raylib hands them to glBlitFramebuffer as they are,
+    // so the "sizes" are the far corners.
     [System.Runtime.InteropServices.LibraryImport(RL.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private void Enter()
     {

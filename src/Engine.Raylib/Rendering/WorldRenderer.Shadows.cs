@@ -4,13 +4,17 @@ using RL = Raylib_cs.Raylib;
 
 namespace Moneyville.Engine.Raylib.Rendering;
 
-/// <summary>The shadow pass: static casters into a kept map, moving casters over a copy of it each frame.</summary>
+/// <summary>
+/// The shadow pass: static casters and those holding still into a kept map, moving casters over a copy of it each
+/// frame.
+/// </summary>
 internal sealed partial class WorldRenderer
 {
     // The shadowed square sits this share of its half-side ahead of the camera, where the view spends its pixels.
     private const float ShadowLead = 0.6f;
 
     private readonly ShadowPass shadows = new();
+    private readonly ShadowCasters casters = new();
 
     private void DrawShadowMap(ECamera cam, Light sun, Runtime rt)
     {
@@ -18,7 +22,8 @@ internal sealed partial class WorldRenderer
         var center = ShadowPass.Snap(t.Position + t.Forward * (ShadowPass.Extent * ShadowLead), sun.Transform.Forward);
         var area = ShadowPass.Area(center);
         var progs = shadows.Programs;
-        if (shadows.BeginStatics(center, sun.Transform.Forward, batches.Version))
+        casters.Sort(rt, area);
+        if (shadows.BeginStatics(center, sun.Transform.Forward, batches.Version, casters.RestingKey))
         {
             batches.ShowAll(area);
             foreach (var g in batches.Groups)
@@ -31,28 +36,28 @@ internal sealed partial class WorldRenderer
                     drawCalls++;
                 }
             }
+            foreach (var r in casters.Resting) DrawCaster(r, progs);
             draws.Finish();
             ShadowPass.End();
         }
-        bool movers = false;
-        foreach (var r in rt.Registry<MeshRenderer>())
+        if (casters.Moving.Count > 0)
         {
-            if (r.Mesh is null || !r.CastShadows || r.SlotsForDrawing.Length == 0 || StaticBatches.Batchable(r) || r.SlotsForDrawing[0].Transparent) continue;
-            if (!r.WorldObject.ActiveInHierarchy || !r.WorldBounds.Intersects(area)) continue;
-            if (!movers)
-            {
-                shadows.BeginMovers();
-                movers = true;
-            }
-            var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
-            foreach (var part in meshes.Get(r.Mesh).Parts)
-            {
-                draws.Draw(part, progs.Single, model);
-                drawCalls++;
-            }
+            foreach (var r in casters.Moving) shadows.Cover(r.WorldBounds);
+            shadows.BeginMovers();
+            foreach (var r in casters.Moving) DrawCaster(r, progs);
+            draws.Finish();
+            ShadowPass.End();
         }
-        draws.Finish();
-        if (movers) ShadowPass.End();
         lighting.LightVP = shadows.LightVP;
+    }
+
+    private void DrawCaster(MeshRenderer r, LitDepthPrograms progs)
+    {
+        var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
+        foreach (var part in meshes.Get(r.Mesh!).Parts)
+        {
+            draws.Draw(part, progs.Single, model);
+            drawCalls++;
+        }
     }
 }

@@ -88,6 +88,7 @@ internal sealed partial class WorldRenderer : IDisposable
     public void SceneUnloaded()
     {
         volumes.Clear();
+        casters.Clear();
         releaseCountdown = ReleaseDelayFrames;
     }
 

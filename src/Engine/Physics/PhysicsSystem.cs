@@ -61,6 +61,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             Gravity = gravity,
         };
         JitterCapacity.Presize(world);
+        JitterScratch.Warm();
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
         return world;

@@ -130,6 +130,14 @@ public sealed class LookTests
         Assert.True(WindowScene.Brightness(moved, nx, ny) < open * 0.5f, "the shadow followed the box");
         Assert.True(WindowScene.Brightness(moved, sx, sy) < open * 0.5f, "the still box's shadow stays");
 
+        // Held still long enough, the moving box is drawn into the kept map; moving it again must take it out.
+        var rested = w.Capture(60);
+        Assert.True(WindowScene.Brightness(rested, nx, ny) < open * 0.5f, "a caster at rest keeps its shadow");
+        mover.Transform.Position = new Vector3(1f, 1.5f, 0f);
+        var woken = w.Capture();
+        Assert.True(WindowScene.Brightness(woken, nx, ny) > open * 0.8f, "the rested place is lit once the box moves");
+        Assert.True(WindowScene.Brightness(woken, mx, my) < open * 0.5f, "the shadow is where the box went");
+
         still.Enabled = false;
         var gone = w.Capture();
         Assert.True(WindowScene.Brightness(gone, sx, sy) > open * 0.8f, "a hidden static caster leaves no shadow");
