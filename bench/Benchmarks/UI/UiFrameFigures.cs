@@ -125,7 +125,7 @@ public sealed class UiFrameFigures : IQuickFigure
         public int ScreenHeight => height;
         public void FillRect(Rect rect, Color color, float rotationDegrees = 0) => Calls++;
         public void DrawTexture(Texture2D texture, Rect rect, Rect uv, Color tint, float rotationDegrees = 0) => Calls++;
-        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false) => Calls++;
+        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false) => Calls++;
         public Vector2 MeasureText(string text, float fontSize, bool bold = false) => new(text.Length * fontSize * 0.5f, fontSize);
         public void PushClip(Rect rect) => Calls++;
         public void PopClip() => Calls++;

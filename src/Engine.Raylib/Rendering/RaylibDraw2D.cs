@@ -123,9 +123,6 @@ internal sealed class RaylibDraw2D : IDraw2D, IDisposable
         RL.DrawTexturePro(tex, src, new Rectangle(rect.X + half.X, rect.Y + half.Y, rect.Width, rect.Height), half, rotationDegrees, C(tint));
     }
 
-    public void DrawText(string text, Vector2 topLeft, float fontSize, Moneyville.Engine.Color color, bool bold = false, bool italic = false)
-        => DrawText(text.AsSpan(), topLeft, fontSize, color, bold, italic);
-
     public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Moneyville.Engine.Color color, bool bold = false, bool italic = false)
     {
         if (text.IsEmpty || fontSize <= 0f) return;

@@ -17,12 +17,15 @@ public interface IDraw2D
     /// <summary>A texture stretched over a rectangle; uv is the source rectangle in 0..1 (v up from the bottom).</summary>
     void DrawTexture(Texture2D texture, Rect rect, Rect uv, Color tint, float rotationDegrees = 0f);
 
-    /// <summary>One line of text with its top-left at a point, in a font size in pixels.</summary>
-    void DrawText(string text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false);
+    /// <summary>
+    /// One line of text with its top-left at a point, in a font size in pixels. The characters may be a range of
+    /// a buffer (a laid-out label's run): a backend draws them as they are, without making a string.
+    /// </summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false);
 
-    /// <summary>Like <see cref="DrawText(string, Vector2, float, Color, bool, bool)"/>, for characters in a buffer; a backend that draws glyph by glyph takes them as they are.</summary>
-    void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false)
-        => DrawText(text.ToString(), topLeft, fontSize, color, bold, italic);
+    /// <summary>One line of text from a string; see <see cref="DrawText(ReadOnlySpan{char}, Vector2, float, Color, bool, bool)"/>.</summary>
+    void DrawText(string text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false)
+        => DrawText(text.AsSpan(), topLeft, fontSize, color, bold, italic);
 
     /// <summary>Width and height of one line of text in pixels.</summary>
     Vector2 MeasureText(string text, float fontSize, bool bold = false);

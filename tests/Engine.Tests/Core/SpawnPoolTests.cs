@@ -32,6 +32,20 @@ public sealed class SpawnPoolTests
         return template;
     }
 
+    // A scene whose builder prepares a pool of sparks.
+    private static (WorldObject Template, SpawnPool Pool) LoadPool(HeadlessGame game, int prepared)
+    {
+        WorldObject template = null!;
+        SpawnPool pool = null!;
+        game.Load(_ =>
+        {
+            template = SparkTemplate();
+            pool = SpawnPool.Of(template);
+            pool.Prepare(prepared);
+        }, "First");
+        return (template, pool);
+    }
+
     [Fact]
     public void A_prepared_copy_rests_unborn_then_is_handed_out_taken_back_at_its_end_and_handed_out_again()
     {
@@ -87,14 +101,7 @@ public sealed class SpawnPoolTests
     public void A_destroyed_copy_is_never_handed_out_again(string how)
     {
         using var game = HeadlessGame.Start();
-        WorldObject template = null!;
-        SpawnPool pool = null!;
-        game.Load(_ =>
-        {
-            template = SparkTemplate();
-            pool = SpawnPool.Of(template);
-            pool.Prepare(1);
-        });
+        var (_, pool) = LoadPool(game, 1);
         var copy = pool.Spawn(Vector3.Zero, Quaternion.Identity);
         copy.GetComponent<Spark>()!.Lifetime = 1000;
         switch (how)
@@ -125,14 +132,7 @@ public sealed class SpawnPoolTests
     public void A_scene_unload_drops_its_pools_and_a_copy_from_no_pool_is_destroyed_at_its_end()
     {
         using var game = HeadlessGame.Start();
-        WorldObject template = null!;
-        SpawnPool pool = null!;
-        game.Load(_ =>
-        {
-            template = SparkTemplate();
-            pool = SpawnPool.Of(template);
-            pool.Prepare(2);
-        }, "First");
+        var (template, pool) = LoadPool(game, 2);
         var resting = WorldObject.FindFirst<Spark>(includeInactive: true)!.WorldObject;
         Assert.Same(pool, SpawnPool.Find(template));
 

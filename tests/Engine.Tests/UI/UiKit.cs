@@ -81,8 +81,8 @@ internal sealed class RecordingDraw2D(int width, int height) : IDraw2D
 
     public void FillRect(Rect rect, Color color, float rotationDegrees = 0) => Calls.Add(new("fill", rect, color, null, 0, false, false));
     public void DrawTexture(Texture2D texture, Rect rect, Rect uv, Color tint, float rotationDegrees = 0) => Calls.Add(new("texture:" + texture.Name, rect, tint, null, 0, false, false));
-    public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false)
-        => Calls.Add(new("text", new Rect(topLeft.X, topLeft.Y, 0, fontSize), color, text, fontSize, bold, italic));
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false)
+        => Calls.Add(new("text", new Rect(topLeft.X, topLeft.Y, 0, fontSize), color, text.ToString(), fontSize, bold, italic));
     public Vector2 MeasureText(string text, float fontSize, bool bold = false) => new(text.Length * fontSize * 0.5f, fontSize);
     public void PushClip(Rect rect) => Calls.Add(new("clip", rect, Color.White, null, 0, false, false));
     public void PopClip() => Calls.Add(new("unclip", default, Color.White, null, 0, false, false));

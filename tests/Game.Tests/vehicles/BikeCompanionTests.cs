@@ -246,7 +246,7 @@ public class BikeCompanionTests
         public int ScreenHeight => 720;
         public void FillRect(Rect rect, Color color, float rotationDegrees = 0) { }
         public void DrawTexture(Texture2D texture, Rect rect, Rect uv, Color tint, float rotationDegrees = 0) { }
-        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false) => Texts.Add((text, fontSize, color, topLeft));
+        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color, bool bold = false, bool italic = false) => Texts.Add((text.ToString(), fontSize, color, topLeft));
         public Vector2 MeasureText(string text, float fontSize, bool bold = false) => new(text.Length * fontSize * 0.5f, fontSize);
         public void PushClip(Rect rect) { }
         public void PopClip() { }

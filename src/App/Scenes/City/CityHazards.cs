@@ -74,9 +74,11 @@ public static class CityHazards
         var iron = WorldKit.Paint("Ball iron", new Color(0.15f, 0.15f, 0.17f), 0.6f);
         var frame = WorldKit.Paint("Ball frame", new Color(0.7f, 0.35f, 0.15f), 0.3f);
         float top = lowest.Y + length;
-        WorldKit.Solid("Ball frame east", new Vector3(lowest.X + 7.5f, (Curb + top) * 0.5f, lowest.Z), new Vector3(0.4f, top - Curb, 0.4f), frame);
-        WorldKit.Solid("Ball frame west", new Vector3(lowest.X - 7.5f, (Curb + top) * 0.5f, lowest.Z), new Vector3(0.4f, top - Curb, 0.4f), frame);
-        WorldKit.Visual("Ball beam", new Vector3(lowest.X, top + 0.2f, lowest.Z), new Vector3(15.4f, 0.4f, 0.4f), frame);
+        // The posts stand clear of the ball at the ends of its swing (60° on an 8 m chain reaches 6.93 m, plus its radius).
+        const float postX = 8.2f;
+        WorldKit.Solid("Ball frame east", new Vector3(lowest.X + postX, (Curb + top) * 0.5f, lowest.Z), new Vector3(0.4f, top - Curb, 0.4f), frame);
+        WorldKit.Solid("Ball frame west", new Vector3(lowest.X - postX, (Curb + top) * 0.5f, lowest.Z), new Vector3(0.4f, top - Curb, 0.4f), frame);
+        WorldKit.Visual("Ball beam", new Vector3(lowest.X, top + 0.2f, lowest.Z), new Vector3(2f * postX + 0.4f, 0.4f, 0.4f), frame);
 
         var chain = WorldKit.Visual("Ball chain", lowest + new Vector3(0f, length * 0.5f, 0f), new Vector3(0.08f, length, 0.08f), iron);
         var ball = new WorldObject("Wrecking ball");

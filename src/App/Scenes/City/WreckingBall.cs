@@ -23,6 +23,9 @@ public sealed class WreckingBall : Component
 
     [DoNotCopy] private Rigidbody? body;
     private Vector3 pivot;
+    // The swing counts from the ball's first step, where it hangs at the bottom of its arc: counted from the run's
+    // start instead, a second visit to the town would throw it metres in that step.
+    private float startTime = float.NaN;
 
     /// <summary>Fastest speed of the ball, at the bottom of the arc.</summary>
     public float TopSpeed => Length * Amplitude * GameMath.Deg2Rad * 2f * MathF.PI / Period;
@@ -38,7 +41,8 @@ public sealed class WreckingBall : Component
         if (body == null) return;
         // Where the ball is due at the end of this step. A dynamic body without gravity rather than a kinematic
         // one: its impacts are reported with their speed, so they knock a body down.
-        float t = Time.FixedTime + Time.FixedDeltaTime;
+        if (float.IsNaN(startTime)) startTime = Time.FixedTime;
+        float t = Time.FixedTime + Time.FixedDeltaTime - startTime;
         body.Velocity = (At(t) - body.Position) / Time.FixedDeltaTime;
         body.AngularVelocity = Vector3.Zero;
     }
@@ -51,7 +55,7 @@ public sealed class WreckingBall : Component
         Chain.Rotation = Rotation.FromToRotation(Vector3.UnitY, pivot - ball);
     }
 
-    /// <summary>The ball's centre at game time <paramref name="time"/>.</summary>
+    /// <summary>The ball's centre <paramref name="time"/> seconds into its swing.</summary>
     public Vector3 At(float time)
     {
         float angle = Amplitude * GameMath.Deg2Rad * MathF.Sin(2f * MathF.PI * time / Period);

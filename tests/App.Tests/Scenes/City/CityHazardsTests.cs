@@ -120,6 +120,29 @@ public sealed class CityHazardsTests
     }
 
     [Fact]
+    public void On_a_later_visit_the_ball_starts_its_swing_from_where_it_hangs_and_never_meets_its_posts()
+    {
+        using var t = StartCity();
+        t.Game.StepSeconds(7.3f);                 // mid-swing by the run's clock
+        t.Game.LoadScene(1);
+        var ball = WorldObject.FindFirst<WreckingBall>()!;
+        var body = ball.GetComponent<Rigidbody>()!;
+        float fastest = 0f, reach = 0f;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            t.Game.Step();
+            fastest = MathF.Max(fastest, body.Velocity.Length());
+            reach = MathF.Max(reach, MathF.Abs(ball.Transform.Position.X - ball.Pivot.X));
+        }
+        Assert.InRange(fastest, ball.TopSpeed * 0.95f, ball.TopSpeed * 1.05f);
+
+        float radius = ball.GetComponent<SphereCollider>()!.Radius;
+        var post = WorldObject.Find("Ball frame east")!.GetComponent<BoxCollider>()!;
+        float innerFace = post.Transform.Position.X - post.Size.X * 0.5f - ball.Pivot.X;
+        Assert.True(reach + radius < innerFace, $"the ball reaches {reach + radius:0.00} m, the post's face is at {innerFace:0.00} m");
+    }
+
+    [Fact]
     public void The_hot_plate_burns_ten_a_second()
     {
         using var t = StartCity();
