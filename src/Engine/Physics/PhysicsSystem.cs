@@ -59,6 +59,10 @@ public sealed partial class PhysicsSystem : EngineSystem
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
             Gravity = gravity,
+            // One sweep pass finds a fast body's first impact. Jitter's further passes chase the impacts that one
+            // causes, and while the player walks into a crate they ran at every step: 1-1.5 ms, where a whole
+            // frame of the town takes 0.15 ms.
+            CcdIterations = 1,
         };
         JitterCapacity.Presize(world);
         JitterScratch.Warm();
