@@ -97,10 +97,8 @@ public sealed partial class PhysicsSystem
         long step = stepCount;
         RunTriggerPass(step);
         bool refresh = materialVersion != appliedMaterialVersion;
-        if (anyCollisionListener)
-            foreach (ref ContactData cd in World.RawData.ActiveContacts) Scan(ref cd, refresh, step);
-        else if (refresh)
-            foreach (ref ContactData cd in World.RawData.ActiveContacts) Refresh(ref cd);
+        // The touching pairs are few; asking each collider whether anyone listens would cost more than reading them.
+        foreach (ref ContactData cd in World.RawData.ActiveContacts) Scan(ref cd, refresh, step);
         if (refresh)
             foreach (ref ContactData cd in World.RawData.InactiveContacts) Refresh(ref cd);
         appliedMaterialVersion = materialVersion;
@@ -135,6 +133,8 @@ public sealed partial class PhysicsSystem
 
     private void RunTriggerPass(long step)
     {
+        if (triggers.Count == 0) return;
+        GatherBodyBoxes();
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
@@ -145,6 +145,8 @@ public sealed partial class PhysicsSystem
             foreach (var shapeT in t.Shapes)
             {
                 JBoundingBox box = shapeT.WorldBoundingBox;
+                // A trigger without a body meets only bodies' shapes: with none near, the query would find nothing.
+                if (t.Body is null && !AnyBodyBoxOverlaps(in box)) continue;
                 overlapHits.Clear();
                 World.DynamicTree.Query(overlapHits, in box);
                 for (int k = 0; k < overlapHits.Count; k++)
@@ -185,6 +187,36 @@ public sealed partial class PhysicsSystem
             }
         }
         overlapHits.Clear();
+    }
+
+    // The boxes of every shape on a body, gathered once a step: tested against a resting trigger's box, they
+    // spare its query of the whole tree (most triggers have nothing near them most of the time).
+    private JBoundingBox[] bodyBoxes = new JBoundingBox[64];
+    private int bodyBoxCount;
+
+    private void GatherBodyBoxes()
+    {
+        bodyBoxCount = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var shapes = colliders[k].Shapes;
+                for (int s = 0; s < shapes.Count; s++)
+                {
+                    if (bodyBoxCount == bodyBoxes.Length) Array.Resize(ref bodyBoxes, bodyBoxes.Length * 2);
+                    bodyBoxes[bodyBoxCount++] = shapes[s].WorldBoundingBox;
+                }
+            }
+        }
+    }
+
+    private bool AnyBodyBoxOverlaps(in JBoundingBox box)
+    {
+        for (int i = 0; i < bodyBoxCount; i++)
+            if (!JBoundingBox.Disjoint(in box, in bodyBoxes[i])) return true;
+        return false;
     }
 
     private static WorldObject? BodyObject(Collider c)

@@ -42,13 +42,11 @@ public sealed partial class PhysicsSystem
     /// <summary>Scripts' changes to transforms and kinematic targets go into the bodies.</summary>
     private void SyncInputs(float dt)
     {
-        bool listeners = false;
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
             CheckStaticPose(c, dt);
             if (c.WorldObject.Layer != c.BuiltLayer) MarkDirty(c);
-            listeners |= c.WantsCollisionReports;
         }
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -66,7 +64,6 @@ public sealed partial class PhysicsSystem
                 CheckCompoundPose(rb, c);
                 // A new layer changes what the collider may touch: Jitter must pair it afresh.
                 if (c.WorldObject.Layer != c.BuiltLayer) MarkDirty(c);
-                listeners |= c.WantsCollisionReports;
             }
 
             if (rb.IsKinematic)
@@ -95,11 +92,7 @@ public sealed partial class PhysicsSystem
             rb.PreviousPosition = rb.CurrentPosition;
             rb.PreviousRotation = rb.CurrentRotation;
         }
-        anyCollisionListener = listeners;
     }
-
-    // Whether any collider has a collision listener: without one the contact list need not be read.
-    private bool anyCollisionListener;
 
     /// <summary>Turns the forces gathered since the last step into velocity changes for this step.</summary>
     private void ApplyForces(float dt)
