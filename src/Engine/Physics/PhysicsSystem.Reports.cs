@@ -146,7 +146,7 @@ public sealed partial class PhysicsSystem
             {
                 JBoundingBox box = shapeT.WorldBoundingBox;
                 // A trigger without a body meets only bodies' shapes: with none near, the query would find nothing.
-                if (t.Body is null && !AnyBodyBoxOverlaps(in box)) continue;
+                if (t.Body is null && bodyBoxCount >= 0 && !AnyBodyBoxOverlaps(in box)) continue;
                 overlapHits.Clear();
                 World.DynamicTree.Query(overlapHits, in box);
                 for (int k = 0; k < overlapHits.Count; k++)
@@ -190,8 +190,10 @@ public sealed partial class PhysicsSystem
     }
 
     // The boxes of every shape on a body, gathered once a step: tested against a resting trigger's box, they
-    // spare its query of the whole tree (most triggers have nothing near them most of the time).
-    private JBoundingBox[] bodyBoxes = new JBoundingBox[64];
+    // spare its query of the whole tree (most triggers have nothing near them most of the time). Past this many
+    // the linear test costs more than the query, and every trigger queries (-1: not gathered).
+    private const int MaxBodyBoxes = 48;
+    private readonly JBoundingBox[] bodyBoxes = new JBoundingBox[MaxBodyBoxes];
     private int bodyBoxCount;
 
     private void GatherBodyBoxes()
@@ -205,7 +207,11 @@ public sealed partial class PhysicsSystem
                 var shapes = colliders[k].Shapes;
                 for (int s = 0; s < shapes.Count; s++)
                 {
-                    if (bodyBoxCount == bodyBoxes.Length) Array.Resize(ref bodyBoxes, bodyBoxes.Length * 2);
+                    if (bodyBoxCount == MaxBodyBoxes)
+                    {
+                        bodyBoxCount = -1;
+                        return;
+                    }
                     bodyBoxes[bodyBoxCount++] = shapes[s].WorldBoundingBox;
                 }
             }
