@@ -27,6 +27,9 @@ public sealed class Transform
     /// <summary>Counts changes of the world pose (own or inherited); listeners such as physics compare it.</summary>
     public int PoseVersion { get; private set; }
 
+    // One per transform: the physics system of the runtime, while a static collider sits on this object.
+    internal ITransformWatcher? Watcher;
+
     public string Name { get => WorldObject.Name; set => WorldObject.Name = value; }
 
     /// <summary>The parent, or null at the root.</summary>
@@ -340,6 +343,7 @@ public sealed class Transform
         worldDirty = true;
         inverseDirty = true;
         PoseVersion++;
+        Watcher?.TransformChanged(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -67,7 +67,9 @@ public sealed class WorldObject : EngineObject
                 EngineLog.Warning($"Layer {value} of '{name}' is outside 0..31; kept {layer}.");
                 return;
             }
+            if (layer == value) return;
             layer = value;
+            Transform.Watcher?.TransformChanged(Transform);
         }
     }
 

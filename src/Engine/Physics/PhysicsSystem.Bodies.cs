@@ -61,6 +61,7 @@ public sealed partial class PhysicsSystem
             c.BuiltRotation = Quaternion.Identity;
             MakeShapes(c, Vector3.Zero, Quaternion.Identity, scale);
             staticColliders.Add(c);
+            WatchStatic(c);
         }
         AddShapes(c);
         c.SyncedPoseVersion = t.PoseVersion;
@@ -120,6 +121,7 @@ public sealed partial class PhysicsSystem
         else
         {
             staticColliders.Remove(c);
+            UnwatchStatic(c);
             if (!disposed)
             {
                 jb.BeginCollide -= onBeginCollide;

@@ -102,9 +102,10 @@ public sealed partial class PhysicsSystem
     {
         if (disposed) return;
         Prepare();
-        for (int i = 0; i < staticColliders.Count; i++)
+        for (int i = 0; i < changedStatics.Count; i++)
         {
-            var c = staticColliders[i];
+            var c = changedStatics[i];
+            if (!c.WatchedStatic) continue;
             var t = c.Transform;
             int version = t.PoseVersion;
             if (version == c.SyncedPoseVersion || c.SyncedAhead && version == c.AheadVersion || c.JitterBody is not { } jb) continue;

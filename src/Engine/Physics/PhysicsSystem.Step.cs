@@ -42,12 +42,18 @@ public sealed partial class PhysicsSystem
     /// <summary>Scripts' changes to transforms and kinematic targets go into the bodies.</summary>
     private void SyncInputs(float dt)
     {
-        for (int i = 0; i < staticColliders.Count; i++)
+        // Only the static colliders whose transform or layer changed since the last step; changes made while
+        // these are looked at wait for the next one.
+        int changed = changedStatics.Count;
+        for (int i = 0; i < changed; i++)
         {
-            var c = staticColliders[i];
+            var c = changedStatics[i];
+            if (!c.WatchedStatic) continue;
+            c.StaticChanged = false;
             CheckStaticPose(c, dt);
             if (c.WorldObject.Layer != c.BuiltLayer) MarkDirty(c);
         }
+        changedStatics.RemoveRange(0, changed);
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];

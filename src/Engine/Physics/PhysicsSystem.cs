@@ -15,7 +15,7 @@ namespace Moneyville.Engine.Physics;
 /// built on first use). The solver runs in Jitter's deterministic mode: the same inputs give the
 /// same poses in every process.
 /// </remarks>
-public sealed partial class PhysicsSystem : EngineSystem
+public sealed partial class PhysicsSystem : EngineSystem, ITransformWatcher
 {
     internal World World;
     private readonly List<Rigidbody> bodies = [];
@@ -76,6 +76,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     // behind in it gets a fresh one; bodies kept across loads keep theirs.
     protected internal override void SceneUnloaded(Scene scene)
     {
+        DropUnwatchedChanges();
         if (disposed || bodies.Count > 0 || staticColliders.Count > 0) return;
         World.Dispose();
         World = CreateWorld();

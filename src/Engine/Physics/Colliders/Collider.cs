@@ -30,6 +30,11 @@ public abstract class Collider : Component
     internal Quaternion SweepRotation = Quaternion.Identity;
     internal long MovedStep = -1;     // the step in which a script last moved this static collider
     internal int SyncedPoseVersion = int.MinValue;
+    // A static collider's place in its system's watch: the next one on the same transform, and whether it is
+    // listed as changed since the last step.
+    internal bool WatchedStatic;
+    internal bool StaticChanged;
+    internal Collider? NextStaticOnTransform;
     // Moved for queries ahead of the step (Physics.SyncTransforms): the pose the step still sweeps from.
     internal bool SyncedAhead;
     internal int AheadVersion;
