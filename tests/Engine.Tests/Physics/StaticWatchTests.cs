@@ -40,6 +40,31 @@ public sealed class StaticWatchTests
         Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, 20f), "nothing is left where it stood");
     }
 
+    // A copy of a live wall (with a twin collider, so the watch chains two on one transform) is watched on its own.
+    [Fact]
+    public void A_copy_of_a_live_static_wall_follows_its_own_transform_and_leaves_the_original_in_place()
+    {
+        using var game = Start();
+        BoxCollider wall = null!;
+        game.Load(_ =>
+        {
+            wall = StaticBox<BoxCollider>(new Vector3(0f, 0f, 5f), Vector3.One, "Wall");
+            wall.WorldObject.AddComponent<SphereCollider>().Radius = 0.5f;
+        });
+        game.Step(2);
+        var copy = WorldObject.Instantiate(wall.WorldObject, new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        copy.Name = "Copy";
+        game.Step(2);
+        copy.Transform.Position += new Vector3(8f, 0f, 0f);
+        game.Step(2);
+
+        Assert.True(P.Raycast(new Vector3(8f, 0f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("Copy", hit.Collider!.Name);
+        Assert.Equal(4.5f, hit.Distance, 0.01f);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 20f));
+        Assert.Same(wall.WorldObject, hit.Collider!.WorldObject);
+    }
+
     [Fact]
     public void A_ball_resting_on_static_ground_falls_through_once_the_ground_takes_an_ignored_layer()
     {

@@ -280,6 +280,9 @@ public abstract class Collider : Component
         Dirty = false;
         PlacementDirty = false;
         SyncedPoseVersion = int.MinValue;
+        WatchedStatic = false;
+        StaticChanged = false;
+        NextStaticOnTransform = null;
     }
 
     /// <summary>Marks the shape for a rebuild after one of its settings changed.</summary>
