@@ -18,8 +18,11 @@ internal sealed partial class ShadowPass : IDisposable
     public const int Size = 1024;
     /// <summary>Half the side of the shadowed square, metres.</summary>
     public const float Extent = 40f;
-    // The square moves in steps of 16 texels: a kept map stays valid for small camera moves, and edges do not crawl.
-    private const float Step = Extent * 2f / Size * 16f;
+    // The square moves in steps of 64 texels (5 m), so edges do not crawl and the static casters are drawn again
+    // only when it moves on. Steps of 16 redrew them every 1.25 m walked or few degrees turned: about 0.7 ms of a
+    // 14 ms frame on the software rasteriser. Snapped, the centre stays within 2.5 m of where it is aimed, well
+    // inside the 40 m half-side.
+    private const float Step = Extent * 2f / Size * 64f;
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     private const int DepthBit = 0x100;
 
