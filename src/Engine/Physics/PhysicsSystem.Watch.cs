@@ -5,7 +5,8 @@ namespace Moneyville.Engine.Physics;
 public sealed partial class PhysicsSystem
 {
     private readonly Dictionary<Transform, Collider> staticsByTransform = [];
-    private readonly List<Collider> changedStatics = [];
+    // Room for the moving platforms, doors and lifts of a busy scene, so the first one to move makes no garbage.
+    private readonly List<Collider> changedStatics = new(64);
 
     private void WatchStatic(Collider c)
     {
