@@ -52,8 +52,9 @@ internal sealed class ShadowCasters
         ulong key = 0;
         foreach (var r in rt.Registry<MeshRenderer>())
         {
-            if (!Casts(r) || !r.WorldBounds.Intersects(area)) continue;
-            var mesh = r.Mesh!;
+            if (!Casts(r)) continue;
+            var mesh = r.CastingMesh!;
+            if (!Bounds(r).Intersects(area)) continue;
             int pose = r.Transform.PoseVersion;
             if (!states.TryGetValue(r, out var s))
             {
@@ -75,6 +76,9 @@ internal sealed class ShadowCasters
         RestingKey = key ^ (ulong)Resting.Count;
         if (frame % ForgetFrames == 0) Forget();
     }
+
+    /// <summary>Where a caster's shadow mesh is in the world.</summary>
+    public static Bounds Bounds(MeshRenderer r) => r.CastingMesh!.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
 
     /// <summary>A scene was unloaded: nothing of it is kept.</summary>
     public void Clear()

@@ -45,9 +45,9 @@ internal sealed class StaticBatches
     /// <summary>The static set the groups were built from.</summary>
     public int Version => builtVersion;
 
-    /// <summary>Renderers that go into batches (static, with a mesh and an opaque material).</summary>
+    /// <summary>Renderers that go into batches (static, with a mesh, no shadow stand-in and an opaque material).</summary>
     public static bool Batchable(MeshRenderer r) =>
-        r.IsStatic && r.Mesh is not null && r.SlotsForDrawing.Length > 0 && !r.SlotsForDrawing[0].Transparent;
+        r.IsStatic && r.Mesh is not null && r.ShadowMesh is null && r.SlotsForDrawing.Length > 0 && !r.SlotsForDrawing[0].Transparent;
 
     public void Update(Runtime rt, int staticVersion)
     {

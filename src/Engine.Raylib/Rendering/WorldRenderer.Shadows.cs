@@ -42,7 +42,7 @@ internal sealed partial class WorldRenderer
         }
         if (casters.Moving.Count > 0)
         {
-            foreach (var r in casters.Moving) shadows.Cover(r.WorldBounds);
+            foreach (var r in casters.Moving) shadows.Cover(ShadowCasters.Bounds(r));
             shadows.BeginMovers();
             foreach (var r in casters.Moving) DrawCaster(r, progs);
             draws.Finish();
@@ -54,7 +54,7 @@ internal sealed partial class WorldRenderer
     private void DrawCaster(MeshRenderer r, LitDepthPrograms progs)
     {
         var model = GlFrame.Model(r.Transform.LocalToWorldMatrix);
-        foreach (var part in meshes.Get(r.Mesh!).Parts)
+        foreach (var part in meshes.Get(r.CastingMesh!).Parts)
         {
             draws.Draw(part, progs.Single, model);
             drawCalls++;

@@ -4,7 +4,7 @@ namespace Moneyville.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Material[] sharedMaterials = [];
-    private Mesh? mesh;
+    private Mesh? mesh, shadowMesh;
     private bool isStatic;
 
     public Mesh? Mesh
@@ -73,6 +73,20 @@ public sealed class MeshRenderer : Component
     internal ReadOnlySpan<Material> SlotsForDrawing => sharedMaterials;
 
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>
+    /// A coarser stand-in for <see cref="Mesh"/> in the sun's shadow map, or null to cast with the mesh itself. A
+    /// shadow texel is several centimetres wide, so detail finer than that only costs triangles there. A renderer
+    /// with one is drawn on its own, never in a static batch.
+    /// </summary>
+    public Mesh? ShadowMesh
+    {
+        get => shadowMesh;
+        set { shadowMesh = value; NotifyStatic(); }
+    }
+
+    /// <summary>The mesh drawn into the shadow map: the stand-in when there is one.</summary>
+    internal Mesh? CastingMesh => shadowMesh ?? mesh;
 
     /// <summary>
     /// Static geometry may be merged or instanced by the renderer: it must not move, and its materials are

@@ -150,6 +150,39 @@ public sealed class LookTests
     }
 
     [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shadow_stand_in_casts_in_place_of_the_mesh(bool isStatic)
+    {
+        using var w = new WindowScene();
+        w.Build(() =>
+        {
+            DimAmbient(w.Settings);
+            var cam = w.AddCamera(new Vector3(0f, 10f, 0f));
+            cam.Transform.Rotation = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+            var ground = new WorldObject("Ground");
+            var g = ground.AddComponent<MeshRenderer>();
+            g.Mesh = MeshFactory.Plane(40f, 40f);
+            g.SharedMaterial = new Material("Ground") { Color = EColor.Gray };
+            g.IsStatic = true;
+            // A small box that casts as a box three metres long in z; the sun straight down.
+            var box = WindowScene.Box(new Vector3(0f, 1.5f, 0f), new Vector3(0.5f), EColor.Gray, unlit: false);
+            box.ShadowMesh = MeshFactory.Box(new Vector3(0.5f, 0.5f, 3f));
+            box.IsStatic = isStatic;
+            AddSun(new Vector3(0.001f, -1f, 0f));
+        });
+        const float PerMetre = 240f / (2f * 10f * 0.57735f);
+        static (int X, int Y) Spot(float x, float z) => ((int)(Cx + x * PerMetre) - 3, (int)(Cy + z * PerMetre) - 3);
+        var (ax, ay) = Spot(0f, 1.2f);
+        var (bx, by) = Spot(0f, -1.2f);
+        var (ox, oy) = Spot(3f, 0f);
+        var shot = w.Capture();
+        float open = WindowScene.Brightness(shot, ox, oy);
+        Assert.True(WindowScene.Brightness(shot, ax, ay) < open * 0.5f, "shade past the mesh, under the stand-in's far end");
+        Assert.True(WindowScene.Brightness(shot, bx, by) < open * 0.5f, "shade under the stand-in's near end");
+    }
+
+    [WindowTheory]
     [InlineData(FogMode.Linear, 0f)]
     [InlineData(FogMode.Exponential, 0.12f)]
     [InlineData(FogMode.ExponentialSquared, 0.08f)]

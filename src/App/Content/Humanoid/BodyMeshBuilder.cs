@@ -9,12 +9,34 @@ public sealed class BodyMeshBuilder
 {
     private readonly List<Vector3> vertices = [];
     private readonly List<int> triangles = [];
+    private readonly float detail, smallest;
+
+    /// <summary>A builder at full detail.</summary>
+    public BodyMeshBuilder() : this(1f, 0f) { }
+
+    /// <summary>
+    /// A coarser builder: rings and segments scaled by <paramref name="detail"/> (never below a closed,
+    /// round-enough part), and parts whose largest radius is under <paramref name="smallest"/> metres left out.
+    /// </summary>
+    public BodyMeshBuilder(float detail, float smallest)
+    {
+        if (!(detail > 0f && detail <= 1f)) throw new ArgumentOutOfRangeException(nameof(detail), detail, "in (0, 1]");
+        if (!(smallest >= 0f)) throw new ArgumentOutOfRangeException(nameof(smallest), smallest, "not negative");
+        this.detail = detail;
+        this.smallest = smallest;
+    }
 
     public int VertexCount => vertices.Count;
+
+    private int Rings(int n) => Math.Min(n, Math.Max(4, (int)MathF.Round(n * detail)));
+    private int Segments(int n) => Math.Min(n, Math.Max(6, (int)MathF.Round(n * detail)));
 
     /// <summary>An ellipsoid, optionally turned.</summary>
     public BodyMeshBuilder Ellipsoid(Vector3 center, Vector3 radii, int rings = 8, int segments = 12, Quaternion? rotation = null)
     {
+        if (MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) < smallest) return this;
+        rings = Rings(rings);
+        segments = Segments(segments);
         var rot = rotation ?? Quaternion.Identity;
         Lathe(rings, segments, (ring, seg) =>
         {
@@ -32,10 +54,12 @@ public sealed class BodyMeshBuilder
         Vector3 axis = b - a;
         float len = axis.Length();
         if (len < 1e-5f) return Ellipsoid(a, new Vector3(ra), 6, segments);
+        if (MathF.Max(ra, rb) < smallest) return this;
+        segments = Segments(segments);
         Vector3 dir = axis / len;
         Vector3 side = Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX));
         Vector3 front = Vector3.Cross(side, dir);
-        const int capRings = 3;
+        int capRings = detail < 1f ? 2 : 3;
         int rings = capRings * 2 + 1;
         Lathe(rings, segments, (ring, seg) =>
         {
@@ -61,6 +85,9 @@ public sealed class BodyMeshBuilder
     /// <summary>An open shell of an ellipsoid: from the top down to a cut angle that varies around (hair).</summary>
     public BodyMeshBuilder Shell(Vector3 center, Vector3 radii, Func<float, float> cutAngle, int rings = 7, int segments = 16)
     {
+        if (MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) < smallest) return this;
+        rings = Rings(rings);
+        segments = Segments(segments);
         int start = vertices.Count;
         vertices.Add(center + new Vector3(0f, radii.Y, 0f));
         for (int ring = 1; ring <= rings; ring++)

@@ -11,35 +11,46 @@ namespace Moneyville.App.Content;
 /// </summary>
 public static class HumanoidBody
 {
-    private static readonly Lazy<List<(HumanBone Bone, string Slot, Mesh Mesh)>> Parts = new(BuildParts);
+    // The sun's shadow texel is about 8 cm: each part casts with half its rings and segments and without the
+    // features under 3.5 cm (eyes, brows, nose, ears, thumbs), which no shadow texel shows. The character moves
+    // every frame, so its shadow is drawn again every frame: at full detail its 4,300 triangles were most of what
+    // the shadow map drew each frame, now about 1,100.
+    private const float ShadowDetail = 0.5f, ShadowSmallest = 0.035f;
 
-    /// <summary>The shared part meshes: bone, material slot, mesh.</summary>
-    public static IReadOnlyList<(HumanBone Bone, string Slot, Mesh Mesh)> PartMeshes => Parts.Value;
+    private static readonly Lazy<List<(HumanBone Bone, string Slot, Mesh Mesh, Mesh? Shadow)>> Parts = new(BuildParts);
+
+    /// <summary>The shared part meshes: bone, material slot, mesh, and the coarser mesh it casts its shadow with (null: none).</summary>
+    public static IReadOnlyList<(HumanBone Bone, string Slot, Mesh Mesh, Mesh? Shadow)> PartMeshes => Parts.Value;
 
     /// <summary>Adds the part renderers to the bones, each bound to its slot of <paramref name="model"/> when one is given.</summary>
     public static void Attach(Transform[] bones, HumanoidMaterials materials, SkinnedMeshRenderer? model = null)
     {
-        foreach (var (bone, slot, mesh) in Parts.Value)
+        foreach (var (bone, slot, mesh, shadow) in Parts.Value)
         {
             var part = new WorldObject(HumanBones.DefaultName(bone) + "." + slot) { Layer = bones[(int)bone].WorldObject.Layer };
             part.Transform.SetParent(bones[(int)bone], worldPositionStays: false);
             var renderer = part.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
+                r.ShadowMesh = shadow;
+                r.CastShadows = shadow is not null;
                 r.SharedMaterials = [materials.ByName(slot)];
             });
             model?.AddPart(renderer, HumanoidMaterials.SlotIndex(slot));
         }
     }
 
-    private static List<(HumanBone, string, Mesh)> BuildParts()
+    private static List<(HumanBone, string, Mesh, Mesh?)> BuildParts()
     {
-        var list = new List<(HumanBone, string, Mesh)>();
+        var list = new List<(HumanBone, string, Mesh, Mesh?)>();
         void Add(HumanBone bone, string slot, Action<BodyMeshBuilder> build)
         {
+            string name = HumanBones.DefaultName(bone) + "." + slot;
             var b = new BodyMeshBuilder();
             build(b);
-            list.Add((bone, slot, b.ToMesh(HumanBones.DefaultName(bone) + "." + slot)));
+            var coarse = new BodyMeshBuilder(ShadowDetail, ShadowSmallest);
+            build(coarse);
+            list.Add((bone, slot, b.ToMesh(name), coarse.VertexCount > 0 ? coarse.ToMesh(name + " shadow") : null));
         }
 
         const string skin = HumanoidMaterials.Skin, shirt = HumanoidMaterials.Shirt, trousers = HumanoidMaterials.Trousers,

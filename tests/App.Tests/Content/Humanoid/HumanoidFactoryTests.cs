@@ -68,12 +68,39 @@ public sealed class HumanoidFactoryTests
         Assert.All(b!.GetComponentsInChildren<MeshRenderer>(), r => Assert.NotEqual(Color.Red, r.SharedMaterial!.Color));
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Built_parts_face_outward_in_the_left_handed_winding(bool capsule)
+    [Fact]
+    public void Parts_cast_with_coarser_stand_ins_inside_them_and_the_smallest_features_cast_nothing()
     {
-        var b = new BodyMeshBuilder();
+        int full = 0, coarse = 0;
+        foreach (var (bone, slot, mesh, shadow) in HumanoidBody.PartMeshes)
+        {
+            full += mesh.Triangles.Length / 3;
+            if (shadow is null) continue;
+            coarse += shadow.Triangles.Length / 3;
+            Assert.True(shadow.Triangles.Length < mesh.Triangles.Length, $"{bone}.{slot}");
+            // The stand-in keeps to the part's shape: no vertex more than 5 mm out of its box (a shadow texel is 8 cm).
+            var b = mesh.Bounds;
+            Assert.All(shadow.Vertices, v => Assert.True(Vector3.Distance(Vector3.Clamp(v, b.Min, b.Max), v) < 0.005f, $"{bone}.{slot} {v}"));
+        }
+        Assert.True(coarse * 3 < full, $"{coarse} of {full} triangles");
+        Assert.Null(HumanoidBody.PartMeshes.Single(p => p.Slot == HumanoidMaterials.Eyes).Shadow);
+
+        using var game = HeadlessGame.Start();
+        WorldObject? root = null;
+        game.Load(_ => root = HumanoidFactory.Create());
+        var renderers = root!.GetComponentsInChildren<MeshRenderer>();
+        Assert.All(renderers, r => Assert.Equal(r.ShadowMesh is not null, r.CastShadows));
+        Assert.Contains(renderers, r => r.CastShadows);
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 0.5f)]
+    public void Built_parts_face_outward_in_the_left_handed_winding(bool capsule, float detail)
+    {
+        var b = new BodyMeshBuilder(detail, 0f);
         if (capsule) b.Capsule(new Vector3(0f, 0f, 0f), new Vector3(0.1f, -0.4f, 0.05f), 0.08f, 0.05f);
         else b.Ellipsoid(new Vector3(0.2f, 1f, 0f), new Vector3(0.1f, 0.2f, 0.15f));
         var mesh = b.ToMesh("part");
