@@ -18,6 +18,9 @@ internal sealed partial class WorldRenderer
         stats.VisibleRenderers += visible;
         foreach (var g in batches.DrawOrder)
             if (g.VisibleCount > 0) DrawGroup(g, ProgramFor(g.Material, instanced: true), ProgramFor(g.Material, instanced: false));
+        // The batches are most of the view's pixels: sent on now, a software rasteriser draws them while the other
+        // renderers are sent (see GlQueue).
+        queue.Flush();
 
         int transparent = 0;
         float nearRadius = CameraNearRules.NearRadius(cam);

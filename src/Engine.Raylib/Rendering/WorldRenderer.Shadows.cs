@@ -23,8 +23,10 @@ internal sealed partial class WorldRenderer
         var area = ShadowPass.Area(center);
         var progs = shadows.Programs;
         casters.Sort(rt, area);
+        bool drawn = false;
         if (shadows.BeginStatics(center, sun.Transform.Forward, batches.Version, casters.RestingKey))
         {
+            drawn = true;
             batches.ShowAll(area);
             foreach (var g in batches.Groups)
             {
@@ -47,7 +49,10 @@ internal sealed partial class WorldRenderer
             foreach (var r in casters.Moving) DrawCaster(r, progs);
             draws.Finish();
             ShadowPass.End();
+            drawn = true;
         }
+        // The view's first lit draw samples the map (see GlQueue).
+        if (drawn) queue.WaitIfSoftware();
         lighting.LightVP = shadows.LightVP;
     }
 

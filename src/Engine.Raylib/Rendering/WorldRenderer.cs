@@ -26,6 +26,7 @@ internal sealed partial class WorldRenderer : IDisposable
     private readonly RaylibDraw2D draw2D;
     private readonly SkyPass sky = new();
     private readonly StaticBatches batches = new();
+    private readonly GlQueue queue = new();
     private readonly List<ECamera> cameras = [];
     private int drawCalls;
     private int releaseCountdown;
@@ -39,6 +40,7 @@ internal sealed partial class WorldRenderer : IDisposable
         litShadowed = new LitProgram(Shaders.LitVertex, instanced: false, shadows: true);
         litInstancedShadowed = new LitProgram(Shaders.InstancedVertex, instanced: true, shadows: true);
         glow = MakeGlow();
+        EngineLog.Info("GL renderer: " + (queue.Renderer.Length > 0 ? queue.Renderer : "unknown") + (queue.Software ? " (software)" : ""));
     }
 
     /// <summary>When false the sun casts no shadows (benchmarks compare with and without).</summary>
