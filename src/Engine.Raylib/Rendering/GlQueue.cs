@@ -12,10 +12,10 @@ namespace Moneyville.Engine.Raylib.Rendering;
 /// <item><see cref="Flush"/> partway through the view lets its threads start on the pixels sent so far while the
 /// rest of the view is still being sent, instead of after the last command.</item>
 /// <item><see cref="WaitIfSoftware"/> after the shadow map, before the view begins: the first lit draw samples the
-/// map, and left to itself it waited about twice as long as waiting here does (1.3–1.5 ms against 0.7 in the
+/// map, and left to itself it waited about twice as long as waiting here does (1.3–1.8 ms against 0.8 in the
 /// town), as it also flushes and waits for the view's half-begun pass.</item>
 /// </list>
-/// Raylib-cs binds neither call: they are looked up at start, from raylib's own loaded GL pointers first, then
+/// Raylib-cs binds none of these GL calls: they are looked up at start, from raylib's own loaded GL pointers first, then
 /// from the system's GL library. When neither has them the frame is drawn the same, only without these savings.
 /// </summary>
 internal sealed unsafe class GlQueue
