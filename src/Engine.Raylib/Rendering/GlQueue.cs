@@ -15,8 +15,9 @@ namespace Moneyville.Engine.Raylib.Rendering;
 /// map, and left to itself it waited about twice as long as waiting here does (1.3–1.8 ms against 0.8 in the
 /// town), as it also flushes and waits for the view's half-begun pass.</item>
 /// </list>
-/// Raylib-cs binds none of these GL calls: they are looked up at start, from raylib's own loaded GL pointers first, then
-/// from the system's GL library. When neither has them the frame is drawn the same, only without these savings.
+/// Raylib-cs binds none of these GL calls: they are looked up at start, from raylib's own loaded GL pointers
+/// first, then from the system's GL library. When neither has them the frame is drawn the same, only without
+/// these savings.
 /// </summary>
 internal sealed unsafe class GlQueue
 {
