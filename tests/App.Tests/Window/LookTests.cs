@@ -28,6 +28,26 @@ public sealed class LookTests
         s.AmbientLight = new EColor(level, level, level);
     }
 
+    // Dim ambient, a static grey ground 40 m square, and the camera 10 m above it looking straight down:
+    // +X to the right, +Z up the screen.
+    private static void GroundSeenFromAbove(WindowScene w)
+    {
+        DimAmbient(w.Settings);
+        var cam = w.AddCamera(new Vector3(0f, 10f, 0f));
+        cam.Transform.Rotation = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        var g = new WorldObject("Ground").AddComponent<MeshRenderer>();
+        g.Mesh = MeshFactory.Plane(40f, 40f);
+        g.SharedMaterial = new Material("Ground") { Color = EColor.Gray };
+        g.IsStatic = true;
+    }
+
+    // The corner of a 6-pixel sample around a ground point seen from above: about 20.8 pixels a metre from the centre.
+    private static (int X, int Y) GroundSpot(float x, float z)
+    {
+        const float PerMetre = 240f / (2f * 10f * 0.57735f);
+        return ((int)(Cx + x * PerMetre) - 3, (int)(Cy + z * PerMetre) - 3);
+    }
+
     [WindowFact]
     public void The_face_toward_the_sun_is_brighter_than_the_face_away()
     {
@@ -102,28 +122,17 @@ public sealed class LookTests
         MeshRenderer still = null!, mover = null!;
         w.Build(() =>
         {
-            DimAmbient(w.Settings);
-            // Looking straight down from 10 m: +X to the right, +Z up the screen.
-            var cam = w.AddCamera(new Vector3(0f, 10f, 0f));
-            cam.Transform.Rotation = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-            var ground = new WorldObject("Ground");
-            var g = ground.AddComponent<MeshRenderer>();
-            g.Mesh = MeshFactory.Plane(40f, 40f);
-            g.SharedMaterial = new Material("Ground") { Color = EColor.Gray };
-            g.IsStatic = true;
+            GroundSeenFromAbove(w);
             // Boxes floating 1.5 m up; the sun throws their shadows 2.25 m toward +X.
             still = WindowScene.Box(new Vector3(-4f, 1.5f, 0f), Vector3.One, EColor.Gray, unlit: false);
             still.IsStatic = true;
             mover = WindowScene.Box(new Vector3(1f, 1.5f, 0f), Vector3.One, EColor.Gray, unlit: false);
             AddSun(new Vector3(1.5f, -1f, 0f));
         });
-        // Ground points at 10 m: about 20.8 pixels a metre from the centre.
-        const float PerMetre = 240f / (2f * 10f * 0.57735f);
-        static (int X, int Y) Spot(float x, float z) => ((int)(Cx + x * PerMetre) - 3, (int)(Cy + z * PerMetre) - 3);
-        var (sx, sy) = Spot(-1.75f, 0f);
-        var (mx, my) = Spot(3.25f, 0f);
-        var (nx, ny) = Spot(3.25f, 4f);
-        var (ox, oy) = Spot(0.75f, -4f);
+        var (sx, sy) = GroundSpot(-1.75f, 0f);
+        var (mx, my) = GroundSpot(3.25f, 0f);
+        var (nx, ny) = GroundSpot(3.25f, 4f);
+        var (ox, oy) = GroundSpot(0.75f, -4f);
 
         var first = w.Capture();
         float open = WindowScene.Brightness(first, ox, oy);
@@ -157,25 +166,16 @@ public sealed class LookTests
         using var w = new WindowScene();
         w.Build(() =>
         {
-            DimAmbient(w.Settings);
-            var cam = w.AddCamera(new Vector3(0f, 10f, 0f));
-            cam.Transform.Rotation = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-            var ground = new WorldObject("Ground");
-            var g = ground.AddComponent<MeshRenderer>();
-            g.Mesh = MeshFactory.Plane(40f, 40f);
-            g.SharedMaterial = new Material("Ground") { Color = EColor.Gray };
-            g.IsStatic = true;
+            GroundSeenFromAbove(w);
             // A small box that casts as a box three metres long in z; the sun straight down.
             var box = WindowScene.Box(new Vector3(0f, 1.5f, 0f), new Vector3(0.5f), EColor.Gray, unlit: false);
             box.ShadowMesh = MeshFactory.Box(new Vector3(0.5f, 0.5f, 3f));
             box.IsStatic = isStatic;
             AddSun(new Vector3(0.001f, -1f, 0f));
         });
-        const float PerMetre = 240f / (2f * 10f * 0.57735f);
-        static (int X, int Y) Spot(float x, float z) => ((int)(Cx + x * PerMetre) - 3, (int)(Cy + z * PerMetre) - 3);
-        var (ax, ay) = Spot(0f, 1.2f);
-        var (bx, by) = Spot(0f, -1.2f);
-        var (ox, oy) = Spot(3f, 0f);
+        var (ax, ay) = GroundSpot(0f, 1.2f);
+        var (bx, by) = GroundSpot(0f, -1.2f);
+        var (ox, oy) = GroundSpot(3f, 0f);
         var shot = w.Capture();
         float open = WindowScene.Brightness(shot, ox, oy);
         Assert.True(WindowScene.Brightness(shot, ax, ay) < open * 0.5f, "shade past the mesh, under the stand-in's far end");
